@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Yulemare.Platform.Math;
+
+/// <summary>An axis-aligned rectangle: x, y is the minimum corner (bottom-left in screen space).</summary>
+public readonly record struct Rect(float x, float y, float width, float height)
+{
+    public float xMin => x;
+    public float yMin => y;
+    public float xMax => x + width;
+    public float yMax => y + height;
+    public Vector2 position => new(x, y);
+    public Vector2 size => new(width, height);
+    public Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
+
+    public bool Contains(Vector2 point) =>
+        point.X >= x && point.X < x + width && point.Y >= y && point.Y < y + height;
+
+    public static Rect MinMax(float xMin, float yMin, float xMax, float yMax) =>
+        new(xMin, yMin, xMax - xMin, yMax - yMin);
+}

@@ -1,0 +1,54 @@
+using Yulemare.Platform.Core;
+
+namespace Yulemare.Platform.Rendering;
+
+/// <summary>
+/// What there is to draw: the enabled cameras, mesh renderers and lights, and the scene's lighting
+/// settings. The desktop renderer reads it each frame; headless runs simply never draw.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly Runtime _runtime;
+    private readonly List<Camera> _cameras = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Light> _lights = [];
+
+    internal RenderWorld(Runtime runtime) => _runtime = runtime;
+
+    public RenderSettings Settings { get; set; } = new();
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < _cameras.Count; i++)
+            {
+                if (_cameras[i].CompareTag(Tags.MainCamera))
+                {
+                    return _cameras[i];
+                }
+            }
+
+            return null;
+        }
+    }
+
+    internal void Add(Camera camera) => _cameras.Add(camera);
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(MeshRenderer renderer) => _renderers.Add(renderer);
+
+    internal void Remove(MeshRenderer renderer) => _renderers.Remove(renderer);
+
+    internal void Add(Light light) => _lights.Add(light);
+
+    internal void Remove(Light light) => _lights.Remove(light);
+}
