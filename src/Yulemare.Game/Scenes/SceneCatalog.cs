@@ -1,0 +1,37 @@
+using Yulemare.Platform.Core;
+using Yulemare.Platform.Scenes;
+
+namespace Yulemare.Game.Scenes;
+
+/// <summary>
+/// Every scene the game ships, in build-index order. The host registers them all at start-up and
+/// loads the first (or the one a --scene flag names).
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>One scene: its name and the builder that makes its objects.</summary>
+    public sealed record Entry(string Name, SceneBuilder Builder);
+
+    /// <summary>The scenes in build order; sample scenes come after the game's own.</summary>
+    public static IReadOnlyList<Entry> Entries { get; } =
+    [
+    ];
+
+    /// <summary>Registers every scene with a runtime.</summary>
+    public static void RegisterAll(Runtime runtime)
+    {
+        foreach (var entry in Entries)
+        {
+            runtime.Scenes.Register(entry.Name, entry.Builder);
+        }
+    }
+
+    /// <summary>Wraps a one-go builder as a scene builder.</summary>
+    public static SceneBuilder AtOnce(Action<Runtime> build) => runtime => BuildAtOnce(runtime, build);
+
+    private static IEnumerable<float> BuildAtOnce(Runtime runtime, Action<Runtime> build)
+    {
+        build(runtime);
+        yield return 1f;
+    }
+}
