@@ -144,12 +144,12 @@ public static class Rotations
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         var angle = Angle(from, to);
-        if (angle == 0f)
+        if (angle == 0f || maxDegrees >= angle)
         {
             return to;
         }
 
-        return SlerpUnclamped(from, to, MathF.Min(1f, maxDegrees / angle));
+        return SlerpUnclamped(from, to, maxDegrees / angle);
     }
 
     /// <summary>
