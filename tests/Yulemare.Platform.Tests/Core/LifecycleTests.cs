@@ -174,4 +174,21 @@ public sealed class LifecycleTests
         Assert.Contains("after.Update", journal);
         Assert.Contains(runner.LogCapture.Lines, l => l.Message.Contains("boom", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_destroyed_component_finishes_its_frame_then_leaves_its_object()
+    {
+        var journal = new List<string>();
+        var runner = new HeadlessRunner();
+        Recorder recorder = null!;
+        runner.Build(runtime => recorder = Add(runtime, journal, "holder"));
+        runner.Step();
+        recorder.Destroy(recorder);
+        Assert.Same(recorder, recorder.SceneObject.GetComponent<Recorder>());
+        journal.Clear();
+        runner.Step();
+        Assert.Equal(["holder.Update", "holder.OnDisable", "holder.OnDestroy"], journal);
+        Assert.Null(recorder.SceneObject.GetComponent<Recorder>());
+        Assert.False(recorder.SceneObject.IsDestroyed);
+    }
 }
