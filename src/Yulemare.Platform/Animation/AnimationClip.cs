@@ -160,7 +160,8 @@ public sealed class AnimationClip : Motion
 
     /// <summary>
     /// Adds an event: when playback passes <paramref name="time"/>, the player calls the public
-    /// parameterless method <paramref name="functionName"/> on the behaviours of the animated object.
+    /// parameterless method <paramref name="functionName"/> on the behaviours of the animated object
+    /// (or, when none there has it, of its nearest ancestor that does).
     /// </summary>
     public AnimationClip AddEvent(float time, string functionName)
     {

@@ -96,10 +96,29 @@ internal sealed class AnimationEvents
         }
     }
 
+    /// <summary>
+    /// The receivers on the animated object; when it has none, the nearest ancestor that has one
+    /// (a camera-bob player on the camera reaches the player controller above it).
+    /// </summary>
     private Action? Resolve(string functionName)
     {
+        for (var t = _owner.Transform; t is not null; t = t.Parent)
+        {
+            var combined = ResolveOn(t.SceneObject, functionName);
+            if (combined is not null)
+            {
+                return combined;
+            }
+        }
+
+        _log.Warning($"Animation event '{functionName}' on '{_owner.Name}' has no receiver: no behaviour there or above has a public parameterless method of that name.");
+        return null;
+    }
+
+    private static Action? ResolveOn(SceneObject target, string functionName)
+    {
         Action? combined = null;
-        foreach (var component in _owner.Components)
+        foreach (var component in target.Components)
         {
             if (component is not Behaviour behaviour)
             {
@@ -113,11 +132,6 @@ internal sealed class AnimationEvents
             }
 
             combined += method.CreateDelegate<Action>(behaviour);
-        }
-
-        if (combined is null)
-        {
-            _log.Warning($"Animation event '{functionName}' on '{_owner.Name}' has no receiver: no behaviour there has a public parameterless method of that name.");
         }
 
         return combined;

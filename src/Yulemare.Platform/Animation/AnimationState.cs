@@ -111,9 +111,18 @@ public sealed class AnimationState
 
     internal void StartFade(float target, float seconds)
     {
-        FadedOut = false;
         FadeTarget = target;
-        FadeSpeed = seconds > 0f ? MathF.Abs(target - _weight) / seconds : float.PositiveInfinity;
+        if (!(seconds > 0f))
+        {
+            // No fade: take the weight at once; a state faded to 0 stops after this tick.
+            _weight = target;
+            FadeSpeed = 0f;
+            FadedOut = target <= 0f;
+            return;
+        }
+
+        FadedOut = false;
+        FadeSpeed = MathF.Abs(target - _weight) / seconds;
     }
 
     public override string ToString() => name;

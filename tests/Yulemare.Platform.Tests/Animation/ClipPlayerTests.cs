@@ -81,7 +81,7 @@ public sealed class ClipPlayerTests
     [Fact]
     public void Time_scale_zero_holds_the_clip()
     {
-        var (runner, player, hinge) = Door(("open", Swing("open", 0f, 90f)));
+        var (runner, player, hinge) = Door(("open", Swing("open", 0f, 90f)), ("close", Swing("close", 90f, 0f)));
         player.Play("open");
         runner.Step(10);
         var angle = hinge.localEulerAngles.Y;
@@ -89,6 +89,13 @@ public sealed class ClipPlayerTests
         runner.Step(60);
         Assert.Equal(angle, hinge.localEulerAngles.Y);
         Assert.True(player.isPlaying);
+
+        // A cut (fade of 0) while frozen switches clips without waiting for time to move.
+        player.CrossFade("close", 0f);
+        runner.Step();
+        Assert.Equal(90f, hinge.localEulerAngles.Y, 0.01f);
+        Assert.False(player.IsPlaying("open"));
+        Assert.Equal(1f, player["close"]!.weight);
     }
 
     [Fact]
@@ -131,8 +138,10 @@ public sealed class ClipPlayerTests
         Yulemare.Platform.Animation.Animation player = null!;
         runner.LoadScene("bob", runtime =>
         {
-            var camera = runtime.CreateObject("Camera");
-            counter = camera.AddComponent<StepCounter>();
+            // The bob plays on the camera; the footstep handler sits on the player above it.
+            var body = runtime.CreateObject("Player");
+            counter = body.AddComponent<StepCounter>();
+            var camera = runtime.CreateObject("Camera", body.Transform);
             player = camera.AddComponent<Yulemare.Platform.Animation.Animation>();
             player.AddClip(bob, "bob");
             player.clip = bob;
