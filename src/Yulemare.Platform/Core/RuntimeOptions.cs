@@ -1,4 +1,5 @@
 using Yulemare.Platform.Diagnostics;
+using Yulemare.Platform.Input;
 using Yulemare.Platform.Storage;
 
 namespace Yulemare.Platform.Core;
@@ -23,4 +24,10 @@ public sealed class RuntimeOptions
 
     /// <summary>The system language as an English name; null reads it from the environment.</summary>
     public string? Language { get; init; }
+
+    /// <summary>The sound device; null records what plays instead (headless).</summary>
+    public Audio.ISoundOutput? SoundOutput { get; init; }
+
+    /// <summary>The keyboard, mouse, touch and gamepad devices; null means no input (headless).</summary>
+    public IInputDevices? InputDevices { get; init; }
 }
