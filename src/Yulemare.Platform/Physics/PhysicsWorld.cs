@@ -1,16 +1,828 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Platform.Physics;
 
-/// <summary>Collision queries, rigid bodies and trigger volumes.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// Collision queries, rigid bodies and trigger volumes. Colliders and rigid bodies join while
+/// they are enabled; transforms are read when they change (polled before every step and query),
+/// so code may move objects freely. One <see cref="Step"/> per fixed step simulates, writes the
+/// rigid bodies back to their transforms, then reports collisions and triggers to the behaviours
+/// of both objects.
+/// </summary>
+public sealed partial class PhysicsWorld
 {
-    private readonly Runtime _runtime;
+    /// <summary>The smallest half size or radius a shape is given, metres (a zero-sized shape cannot be tested).</summary>
+    internal const float MinimumExtent = 1e-3f;
 
-    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
+    private readonly Runtime _runtime;
+    private World? _world;
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _rehome = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private CollectionSink<IDynamicTreeProxy> _candidateSink;
+    private readonly Action<Arbiter> _beginCollide;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private int _nextColliderId;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _candidateSink = new CollectionSink<IDynamicTreeProxy>(_candidates);
+        _beginCollide = OnBeginCollide;
+        _rayPre = AcceptProxy;
+        _rayPost = static r => r.Lambda > 0f;
+        _rayCollect = CollectRayHit;
+        _sweepPre = AcceptProxy;
+        _sweepPost = static r => r.Lambda > 0f;
+    }
+
+    /// <summary>Ray and shape casts report trigger volumes unless a query says otherwise.</summary>
+    public bool queriesHitTriggers = true;
+
+    /// <summary>The acceleration of gravity, metres per second squared (also what <see cref="CharacterController.SimpleMove"/> falls with).</summary>
+    public Vector3 gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world is not null)
+            {
+                _world.Gravity = value;
+            }
+        }
+    }
+
+    /// <summary>Colliders currently in the world.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>The engine world, made when the first collider or body joins.</summary>
+    private World Engine => _world ??= CreateWorld();
+
+    private DynamicTree Tree => Engine.DynamicTree;
+
+    private World CreateWorld()
+    {
+        var world = new World
+        {
+            // Same results in every run and process: replays and tests depend on it.
+            SolveMode = SolveMode.Deterministic,
+            Gravity = _gravity,
+            BroadPhaseFilter = new SolverPairFilter(),
+        };
+        return world;
+    }
+
+    /// <summary>Frees the engine's memory; the world is empty afterwards.</summary>
+    internal void Shutdown()
+    {
+        _world?.Dispose();
+        _world = null;
+        _colliders.Clear();
+        _bodies.Clear();
+        _pairs.Clear();
+    }
+
+    // ------------------------------------------------------------------ registration
+
+    internal void Register(Collider collider)
+    {
+        if (collider.IsRegistered)
+        {
+            return;
+        }
+
+        _ = Engine;
+        collider.CachedTransform = collider.Transform;
+        collider.Shape ??= new ColliderShape(collider);
+        collider.Id = ++_nextColliderId;
+        collider.Moved = false;
+        var body = collider is CharacterController ? null : FindBody(collider);
+        if (body is not null)
+        {
+            Attach(collider, body);
+        }
+        else
+        {
+            MakeOwnBody(collider);
+        }
+
+        collider.SyncedVersion = collider.CachedTransform.Version;
+        collider.Index = _colliders.Count;
+        _colliders.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered)
+        {
+            return;
+        }
+
+        QueueExits(collider);
+        Detach(collider);
+        var index = collider.Index;
+        var last = _colliders.Count - 1;
+        if (index != last)
+        {
+            _colliders[index] = _colliders[last];
+            _colliders[index].Index = index;
+        }
+
+        _colliders.RemoveAt(last);
+        collider.Index = -1;
+    }
+
+    internal void Register(Rigidbody rigidbody)
+    {
+        if (rigidbody.IsRegistered)
+        {
+            return;
+        }
+
+        var world = Engine;
+        var transform = rigidbody.Transform;
+        rigidbody.CachedTransform = transform;
+        var body = world.CreateRigidBody();
+        body.Tag = rigidbody;
+        body.MotionType = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Damping = (0f, 0f);
+        body.AffectedByGravity = rigidbody.useGravity;
+        body.Position = transform.position;
+        body.Orientation = transform.rotation;
+        body.BeginCollide += _beginCollide;
+        rigidbody.Body = body;
+        rigidbody.DampingStep = 0f;
+        rigidbody.SyncedVersion = transform.Version;
+        rigidbody.Index = _bodies.Count;
+        _bodies.Add(rigidbody);
+
+        // Colliders already in the world below this body now belong to it, unless a nearer body holds them.
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider is CharacterController || collider.Body == rigidbody ||
+                !collider.CachedTransform!.IsChildOf(transform) || FindBody(collider) != rigidbody)
+            {
+                continue;
+            }
+
+            Detach(collider);
+            Attach(collider, rigidbody);
+        }
+
+        ApplyMass(rigidbody);
+        if (!rigidbody.isKinematic)
+        {
+            body.Velocity = rigidbody.StoredVelocity;
+            body.AngularVelocity = rigidbody.StoredAngularVelocity;
+        }
+    }
+
+    internal void Unregister(Rigidbody rigidbody)
+    {
+        if (!rigidbody.IsRegistered || rigidbody.Body is not { } body)
+        {
+            return;
+        }
+
+        _rehome.Clear();
+        _rehome.AddRange(rigidbody.Colliders);
+        for (var i = 0; i < _rehome.Count; i++)
+        {
+            Detach(_rehome[i]);
+        }
+
+        var index = rigidbody.Index;
+        var last = _bodies.Count - 1;
+        if (index != last)
+        {
+            _bodies[index] = _bodies[last];
+            _bodies[index].Index = index;
+        }
+
+        _bodies.RemoveAt(last);
+        rigidbody.Index = -1;
+        body.BeginCollide -= _beginCollide;
+        Engine.Remove(body);
+        rigidbody.Body = null;
+
+        // Its colliders stay in the world: static, or part of a body further up.
+        for (var i = 0; i < _rehome.Count; i++)
+        {
+            var collider = _rehome[i];
+            var other = FindBody(collider);
+            if (other is not null)
+            {
+                Attach(collider, other);
+            }
+            else
+            {
+                MakeOwnBody(collider);
+            }
+        }
+
+        _rehome.Clear();
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or above.</summary>
+    private static Rigidbody? FindBody(Collider collider)
+    {
+        for (var t = collider.CachedTransform; t is not null; t = t.Parent)
+        {
+            var body = t.SceneObject.GetComponent<Rigidbody>();
+            if (body is { IsRegistered: true })
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    private void Attach(Collider collider, Rigidbody rigidbody)
+    {
+        collider.Body = rigidbody;
+        rigidbody.Colliders.Add(collider);
+        RefreshShape(collider);
+        rigidbody.Body!.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+    }
+
+    private void MakeOwnBody(Collider collider)
+    {
+        var transform = collider.CachedTransform!;
+        var body = Engine.CreateRigidBody();
+        body.Tag = collider;
+        body.MotionType = collider is CharacterController ? MotionType.Kinematic : MotionType.Static;
+        body.Position = transform.position;
+        body.Orientation = collider.UprightBody ? JQuaternion.Identity : transform.rotation;
+        collider.OwnBody = body;
+        RefreshShape(collider);
+        body.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+    }
+
+    private void Detach(Collider collider)
+    {
+        var shape = collider.Shape!;
+        if (collider.OwnBody is { } own)
+        {
+            own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            Engine.Remove(own);
+            collider.OwnBody = null;
+        }
+        else if (collider.Body is { } rigidbody)
+        {
+            rigidbody.Body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            rigidbody.Colliders.Remove(collider);
+            collider.Body = null;
+            ApplyMass(rigidbody);
+        }
+    }
+
+    /// <summary>Gives a dynamic body its mass, spread by its shapes.</summary>
+    internal static void ApplyMass(Rigidbody rigidbody)
+    {
+        var body = rigidbody.Body;
+        if (body is null || body.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+
+        try
+        {
+            body.SetMassInertia(rigidbody.mass);
+        }
+        catch (ArgumentException)
+        {
+            // Degenerate shapes (all triggers, flat boxes) have no usable inertia: a unit sphere's will do.
+            body.SetMassInertia(JSymmetricMatrix.Identity, rigidbody.mass, false);
+        }
+    }
+
+    internal static void DescribeCapsule(ColliderShape shape, float radius, float height)
+    {
+        var r = MathF.Max(MathF.Abs(radius), MinimumExtent);
+        var total = MathF.Max(MathF.Abs(height), 2f * r);
+        shape.Kind = ShapeKind.Capsule;
+        shape.Radius = r;
+        shape.HalfLength = total * 0.5f - r;
+    }
+
+    /// <summary>Rewrites the engine shape from the collider's fields, scale and place on its body.</summary>
+    private static void RefreshShape(Collider collider)
+    {
+        var shape = collider.Shape!;
+        var transform = collider.CachedTransform!;
+        var scale = transform.lossyScale;
+        collider.DescribeShape(shape, scale, out var axis);
+        shape.IsTrigger = collider.isTrigger && collider is not CharacterController;
+        var scaledCenter = collider.center * scale;
+        if (collider.UprightBody)
+        {
+            shape.LocalRotation = axis;
+            shape.LocalOffset = Vector3.Transform(scaledCenter, transform.rotation);
+        }
+        else if (collider.Body is { } rigidbody && rigidbody.CachedTransform != transform)
+        {
+            var bodyTransform = rigidbody.CachedTransform!;
+            var inverse = Quaternion.Conjugate(bodyTransform.rotation);
+            var relativeRotation = Quaternion.Normalize(inverse * transform.rotation);
+            var relativePosition = Vector3.Transform(transform.position - bodyTransform.position, inverse);
+            shape.LocalRotation = relativeRotation * axis;
+            shape.LocalOffset = relativePosition + Vector3.Transform(scaledCenter, relativeRotation);
+        }
+        else
+        {
+            shape.LocalRotation = axis;
+            shape.LocalOffset = scaledCenter;
+        }
+
+        collider.SyncedScale = scale;
+        collider.SyncedKey = collider.ShapeKey;
+        collider.SyncedCenter = collider.center;
+        collider.SyncedTrigger = collider.isTrigger;
+    }
+
+    /// <summary>After a shape changed size or place: new bounds in the tree, new inertia.</summary>
+    private void ShapeChanged(Collider collider)
+    {
+        var shape = collider.Shape!;
+        if (shape.RigidBody is null)
+        {
+            return;
+        }
+
+        shape.UpdateWorldBoundingBox(0f);
+        Tree.Update(shape);
+        if (collider.Body is { } rigidbody)
+        {
+            ApplyMass(rigidbody);
+        }
+    }
+
+    // ------------------------------------------------------------------ following transforms
+
+    /// <summary>Brings every body and static shape to where its transform now is.</summary>
+    internal void SyncTransforms()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            if (rigidbody.CachedTransform!.Version != rigidbody.SyncedVersion)
+            {
+                SyncBodyFromTransform(rigidbody);
+            }
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.CachedTransform!.Version != collider.SyncedVersion)
+            {
+                SyncCollider(collider);
+            }
+        }
+    }
+
+    /// <summary>A transform moved by code: the body jumps there (a kinematic body gets no velocity from it).</summary>
+    internal void SyncBodyFromTransform(Rigidbody rigidbody)
+    {
+        var transform = rigidbody.CachedTransform!;
+        var body = rigidbody.Body!;
+        body.Position = transform.position;
+        body.Orientation = transform.rotation;
+        rigidbody.SyncedVersion = transform.Version;
+    }
+
+    private void SyncCollider(Collider collider)
+    {
+        var transform = collider.CachedTransform!;
+        collider.SyncedVersion = transform.Version;
+        if (collider.OwnBody is { } own)
+        {
+            if (own.MotionType == MotionType.Static)
+            {
+                collider.Moved = true;
+            }
+
+            if (collider.UprightBody || transform.lossyScale != collider.SyncedScale)
+            {
+                RefreshShape(collider);
+            }
+
+            // Placing a body drops its contacts: only do it when it really moved.
+            var position = transform.position;
+            if ((Vector3)own.Position != position)
+            {
+                own.Position = position;
+            }
+
+            if (!collider.UprightBody && (Quaternion)own.Orientation != transform.rotation)
+            {
+                own.Orientation = transform.rotation;
+            }
+
+            ShapeChanged(collider);
+            return;
+        }
+
+        if (collider.Body is { } rigidbody)
+        {
+            var shape = collider.Shape!;
+            var offset = shape.LocalOffset;
+            var rotation = shape.LocalRotation;
+            var scale = collider.SyncedScale;
+            RefreshShape(collider);
+            if (scale != collider.SyncedScale || Vector3.DistanceSquared(offset, shape.LocalOffset) > 1e-10f ||
+                MathF.Abs(Quaternion.Dot(rotation, shape.LocalRotation)) < 0.9999999f)
+            {
+                ShapeChanged(collider);
+            }
+            else
+            {
+                // Only the body moved (the simulation wrote the transform): keep the shape as it was.
+                shape.LocalOffset = offset;
+                shape.LocalRotation = rotation;
+            }
+
+            _ = rigidbody;
+        }
+    }
+
+    /// <summary>Notices edits of the size fields, the centre and the trigger flag made since the last look.</summary>
+    private void SyncShapeFields()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.ShapeKey != collider.SyncedKey || collider.center != collider.SyncedCenter ||
+                collider.isTrigger != collider.SyncedTrigger)
+            {
+                RefreshShape(collider);
+                ShapeChanged(collider);
+            }
+        }
+    }
+
+    /// <summary>Brings one collider's shape up to date at once (a controller before it moves).</summary>
+    internal void SyncOne(Collider collider)
+    {
+        if (!collider.IsRegistered)
+        {
+            return;
+        }
+
+        if (collider.CachedTransform!.Version != collider.SyncedVersion)
+        {
+            SyncCollider(collider);
+        }
+
+        if (collider.ShapeKey != collider.SyncedKey || collider.center != collider.SyncedCenter)
+        {
+            RefreshShape(collider);
+            ShapeChanged(collider);
+        }
+    }
+
+    // ------------------------------------------------------------------ simulation
 
     /// <summary>One fixed physics step of <paramref name="deltaTime"/> scaled seconds.</summary>
     internal void Step(float deltaTime)
     {
+        if (_world is null || deltaTime <= 0f)
+        {
+            return;
+        }
+
+        SyncTransforms();
+        SyncShapeFields();
+        PrepareBodies(deltaTime);
+        _contactKeys.Clear();
+        _contacts.Clear();
+        _world.Step(deltaTime, multiThread: false);
+        WriteBackBodies();
+        ReadContacts();
+        DetectTriggers();
+        DispatchCollisions();
+        DispatchTriggers();
+    }
+
+    private void PrepareBodies(float deltaTime)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var body = rigidbody.Body!;
+            if (body.MotionType == MotionType.Dynamic)
+            {
+                if (rigidbody.DampingStep != deltaTime)
+                {
+                    // Drag d slows by 1 / (1 + d·dt) per step; the engine multiplies by (1 − factor).
+                    rigidbody.DampingStep = deltaTime;
+                    var linear = 1f - 1f / (1f + rigidbody.drag * deltaTime);
+                    var angular = 1f - 1f / (1f + rigidbody.angularDrag * deltaTime);
+                    body.Damping = (System.Math.Clamp(linear, 0f, 1f), System.Math.Clamp(angular, 0f, 1f));
+                }
+
+                continue;
+            }
+
+            if (rigidbody.PendingPosition is { } target)
+            {
+                body.Velocity = (target - (Vector3)body.Position) / deltaTime;
+            }
+
+            if (rigidbody.PendingRotation is { } turn)
+            {
+                var delta = Quaternion.Normalize(turn * Quaternion.Conjugate(body.Orientation));
+                if (delta.W < 0f)
+                {
+                    delta = -delta;
+                }
+
+                var angle = 2f * MathF.Acos(System.Math.Clamp(delta.W, -1f, 1f));
+                var sin = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));
+                var axis = sin > 1e-6f ? new Vector3(delta.X, delta.Y, delta.Z) / sin : Vector3.Zero;
+                body.AngularVelocity = axis * (angle / deltaTime);
+            }
+        }
+    }
+
+    private void WriteBackBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rigidbody = _bodies[i];
+            var body = rigidbody.Body!;
+            var transform = rigidbody.CachedTransform!;
+            if (body.MotionType == MotionType.Dynamic)
+            {
+                if (!body.IsActive)
+                {
+                    continue;
+                }
+
+                transform.SetPositionAndRotation(body.Position, body.Orientation);
+            }
+            else if (rigidbody.PendingPosition is not null || rigidbody.PendingRotation is not null)
+            {
+                // The kinematic move ends exactly on its target.
+                if (rigidbody.PendingPosition is { } target)
+                {
+                    body.Position = target;
+                }
+
+                if (rigidbody.PendingRotation is { } turn)
+                {
+                    body.Orientation = turn;
+                }
+
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                rigidbody.PendingPosition = null;
+                rigidbody.PendingRotation = null;
+                transform.SetPositionAndRotation(body.Position, body.Orientation);
+            }
+            else
+            {
+                continue;
+            }
+
+            rigidbody.SyncedVersion = transform.Version;
+            var colliders = rigidbody.Colliders;
+            for (var c = 0; c < colliders.Count; c++)
+            {
+                if (colliders[c].CachedTransform == transform)
+                {
+                    colliders[c].SyncedVersion = transform.Version;
+                }
+            }
+        }
+    }
+
+    /// <summary>Decides which shape pairs the solver sees: no triggers, and at least one dynamic body.</summary>
+    private sealed class SolverPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b || a.IsTrigger || b.IsTrigger)
+            {
+                return false;
+            }
+
+            var bodyA = a.RigidBody;
+            var bodyB = b.RigidBody;
+            return bodyA != bodyB &&
+                   (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic);
+        }
+    }
+
+    // ------------------------------------------------------------------ dispatch
+
+    /// <summary>Calls a trigger moment on every enabled behaviour of the collider's object (and of its rigid body's object).</summary>
+    private void SendTrigger(Collider receiver, Collider other, Moments moment)
+    {
+        SendTriggerTo(receiver.SceneObject, other, moment);
+        if (receiver.Body is { } body && body.SceneObject != receiver.SceneObject)
+        {
+            SendTriggerTo(body.SceneObject, other, moment);
+        }
+    }
+
+    private void SendTriggerTo(SceneObject target, Collider other, Moments moment)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || (behaviour.Moments & moment) == 0 || !behaviour.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (moment)
+                {
+                    case Moments.OnTriggerEnter: behaviour.OnTriggerEnter(other); break;
+                    case Moments.OnTriggerStay: behaviour.OnTriggerStay(other); break;
+                    default: behaviour.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception exception)
+            {
+                _runtime.Log.Exception(exception, behaviour, moment.ToString());
+            }
+        }
+    }
+
+    private readonly Collision _collision = new();
+
+    private void SendCollision(Collider receiver, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
+    {
+        SendCollisionTo(receiver.SceneObject, other, relativeVelocity, point, normal);
+        if (receiver.Body is { } body && body.SceneObject != receiver.SceneObject)
+        {
+            SendCollisionTo(body.SceneObject, other, relativeVelocity, point, normal);
+        }
+    }
+
+    private void SendCollisionTo(SceneObject target, Collider other, Vector3 relativeVelocity, Vector3 point, Vector3 normal)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || (behaviour.Moments & Moments.OnCollisionEnter) == 0 ||
+                !behaviour.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            _collision.collider = other;
+            _collision.relativeVelocity = relativeVelocity;
+            _collision.contactPoint = point;
+            _collision.contactNormal = normal;
+            try
+            {
+                behaviour.OnCollisionEnter(_collision);
+            }
+            catch (Exception exception)
+            {
+                _runtime.Log.Exception(exception, behaviour, nameof(Moments.OnCollisionEnter));
+            }
+        }
+    }
+
+    // ------------------------------------------------------------------ collisions
+
+    private struct ContactRecord
+    {
+        public ulong Key1;
+        public ulong Key2;
+        public Collider? A;
+        public Collider? B;
+        public Vector3 VelocityA;
+        public Vector3 VelocityB;
+        public Vector3 Point;
+        public Vector3 Normal;
+    }
+
+    private readonly HashSet<(ulong, ulong)> _contactKeys = [];
+    private readonly List<ContactRecord> _contacts = [];
+
+    /// <summary>
+    /// A new contact pair, raised inside the engine's step on each of the two bodies. The
+    /// velocities here are still those before the contact was solved: the impact speed.
+    /// </summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var key = (data.Key.Key1, data.Key.Key2);
+        if (!_contactKeys.Add(key))
+        {
+            return;
+        }
+
+        _contacts.Add(new ContactRecord
+        {
+            Key1 = key.Key1,
+            Key2 = key.Key2,
+            A = FindCollider(arbiter.Body1, key.Key1, key.Key2),
+            B = FindCollider(arbiter.Body2, key.Key1, key.Key2),
+            VelocityA = arbiter.Body1.Velocity,
+            VelocityB = arbiter.Body2.Velocity,
+        });
+    }
+
+    private static Collider? FindCollider(RigidBody body, ulong key1, ulong key2)
+    {
+        switch (body.Tag)
+        {
+            case Collider collider:
+                return collider;
+            case Rigidbody rigidbody:
+                var colliders = rigidbody.Colliders;
+                for (var i = 0; i < colliders.Count; i++)
+                {
+                    var id = colliders[i].Shape!.ShapeId;
+                    if (id == key1 || id == key2)
+                    {
+                        return colliders[i];
+                    }
+                }
+
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>The contact point and normal, read once the step has filled them in.</summary>
+    private void ReadContacts()
+    {
+        var contacts = CollectionsMarshal.AsSpan(_contacts);
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var record = ref contacts[i];
+            if (record.A is null || record.B is null)
+            {
+                continue;
+            }
+
+            var bodyA = record.A.Shape!.RigidBody;
+            var bodyB = record.B.Shape!.RigidBody;
+            record.Point = ((Vector3)bodyA.Position + (Vector3)bodyB.Position) * 0.5f;
+            record.Normal = Vector3.Normalize((Vector3)bodyB.Position - (Vector3)bodyA.Position + new Vector3(0f, 1e-9f, 0f));
+            if (!Engine.GetArbiter(record.Key1, record.Key2, out var arbiter))
+            {
+                continue;
+            }
+
+            ref var data = ref arbiter.Handle.Data;
+            if ((data.UsageMask & ContactData.MaskContact0) == 0)
+            {
+                continue;
+            }
+
+            // The engine's normal points from its first body toward its second.
+            var flip = arbiter.Body1 != bodyA;
+            record.Point = (Vector3)arbiter.Body1.Position + (Vector3)data.Contact0.RelativePosition1;
+            record.Normal = flip ? -(Vector3)data.Contact0.Normal : data.Contact0.Normal;
+        }
+    }
+
+    private void DispatchCollisions()
+    {
+        for (var i = 0; i < _contacts.Count; i++)
+        {
+            var record = _contacts[i];
+            if (record.A is null || record.B is null)
+            {
+                continue;
+            }
+
+            // Each side hears of the other's velocity relative to its own, and a normal pointing at itself.
+            SendCollision(record.A, record.B, record.VelocityB - record.VelocityA, record.Point, -record.Normal);
+            SendCollision(record.B, record.A, record.VelocityA - record.VelocityB, record.Point, record.Normal);
+        }
+
+        _contacts.Clear();
     }
 }
