@@ -93,4 +93,22 @@ public sealed class RectTransformTests
         Assert.Equal(50f, local.X, 3);
         Assert.Equal(0f, local.Y, 3);
     }
+
+    [Fact]
+    public void A_safe_area_fitter_keeps_its_rect_over_the_screens_safe_area()
+    {
+        var ui = new UiFixture();
+        RectTransform area = null!;
+        ui.Runner.Build(r =>
+        {
+            area = UiFactory.CreateRect(r, "Safe", ui.Canvas.Transform, Vector2.Zero);
+            area.SceneObject.AddComponent<SafeAreaFitter>();
+        });
+        ui.Runner.Step();
+        RectAssert.Near(new Rect(0, 0, 1280, 720), area.GetScreenRect());
+
+        ui.Runtime.Screen.Resize(2400, 1080, 420f, new Rect(90, 0, 2220, 1040));
+        ui.Runner.Step();
+        RectAssert.Near(new Rect(90, 0, 2220, 1040), area.GetScreenRect(), 0.05f);
+    }
 }
