@@ -185,4 +185,30 @@ public sealed class PointerEventTests
         Assert.False(ui.Runtime.Ui.IsPointerOverGameObject());
         Assert.Null(ui.Runtime.Ui.Raycast(new Vector2(640, 360)));
     }
+
+    [Fact]
+    public void Events_go_to_the_first_handler_up_the_hierarchy_and_a_drag_stays_with_it_outside_its_rect()
+    {
+        var ui = new UiFixture();
+        var border = ui.Image("border", new Vector2(200, 200), Vector2.Zero);
+        var knob = ui.Image("knob", new Vector2(80, 80), Vector2.Zero, border.Transform);
+        var lines = new List<string>();
+        ui.Add<PointerJournal>(border).Lines = lines;
+        var touch = ui.Runner.Input;
+
+        touch.TouchDown(0, new Vector2(650, 360)); // on the knob, which has no handler of its own
+        ui.Runner.Step();
+        Assert.Same(knob.SceneObject, ui.Runtime.Ui.GetPointerEventData(0)!.pointerCurrentRaycast);
+        touch.TouchMove(0, new Vector2(1200, 700)); // far outside the border
+        ui.Runner.Step();
+        touch.TouchUp(0);
+        ui.Runner.Step();
+
+        Assert.Equal(
+        [
+            "Enter border (650, 360)", "Down border (650, 360)",
+            "Exit border (1200, 700)", "BeginDrag border (1200, 700)", "Drag border (1200, 700)",
+            "Up border (1200, 700)", "EndDrag border (1200, 700)",
+        ], lines);
+    }
 }
