@@ -299,6 +299,16 @@ public sealed class DesktopBindings
         }
     }
 
+    /// <summary>Ends the frame's went-down and went-up flags.</summary>
+    internal void EndFrame()
+    {
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            _buttons[i].Down = false;
+            _buttons[i].Up = false;
+        }
+    }
+
     private static bool WasHeldBefore(ButtonBinding button, InputSystem input)
     {
         foreach (var key in button.keys)

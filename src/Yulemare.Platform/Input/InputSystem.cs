@@ -237,6 +237,7 @@ public sealed class InputSystem
         Array.Clear(_padDown);
         Array.Clear(_padUp);
         anyKeyDown = false;
+        Bindings.EndFrame();
     }
 
     private static void Advance(bool nowHeld, bool tapped, ref bool held, out bool down, out bool up)

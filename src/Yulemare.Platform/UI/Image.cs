@@ -33,7 +33,8 @@ public enum FillMethod
 /// <summary>
 /// A sprite (or a plain colour when it has none) in a rectangle; panels are images too.
 /// Fill origins: horizontal 0 left, 1 right; vertical 0 bottom, 1 top; radial 90 0 bottom-left,
-/// 1 top-left, 2 top-right, 3 bottom-right; radial 180 and 360 0 bottom, 1 left, 2 top, 3 right.
+/// 1 top-left, 2 top-right, 3 bottom-right; radial 180 0 bottom, 1 left, 2 top, 3 right;
+/// radial 360 0 bottom, 1 right, 2 top, 3 left.
 /// </summary>
 public sealed class Image : Graphic
 {
@@ -158,6 +159,186 @@ public sealed class Image : Graphic
         }
 
         return true;
+    }
+
+    /// <summary>The most vertices <see cref="GetFillTriangles"/> writes.</summary>
+    public const int MaxFillVertices = 15;
+
+    /// <summary>
+    /// The drawn part of a simple or filled image as a triangle list: screen positions and the
+    /// matching sprite coordinates (fractions 0..1 of the sprite, v up). Radial fills are a fan
+    /// from their centre (the rectangle's centre, the origin edge's middle or the origin corner).
+    /// Returns the number of vertices written (a multiple of 3, at most <see cref="MaxFillVertices"/>);
+    /// 0 when nothing is drawn. Both spans need room for <see cref="MaxFillVertices"/>.
+    /// </summary>
+    public int GetFillTriangles(Span<Vector2> positions, Span<Vector2> uvs)
+    {
+        if (positions.Length < MaxFillVertices || uvs.Length < MaxFillVertices)
+        {
+            throw new ArgumentException($"Room for {MaxFillVertices} vertices is needed.");
+        }
+
+        var r = GetDrawRect();
+        if (r.width <= 0f || r.height <= 0f)
+        {
+            return 0;
+        }
+
+        if (_type != ImageType.Filled || _fillMethod is FillMethod.Horizontal or FillMethod.Vertical)
+        {
+            if (TryGetLinearFill(out var part, out var uv) && (part.width <= 0f || part.height <= 0f))
+            {
+                return 0;
+            }
+
+            if (_type != ImageType.Filled)
+            {
+                part = r;
+                uv = new Rect(0f, 0f, 1f, 1f);
+            }
+
+            WriteQuad(positions, uvs, part, uv);
+            return 6;
+        }
+
+        if (_fillAmount <= 0f)
+        {
+            return 0;
+        }
+
+        // Work in the unit square of the rectangle: the sweep's centre and its start direction.
+        Vector2 centre;
+        float startDegrees, extentDegrees;
+        var clockwise = _fillClockwise ? -1f : 1f;
+        switch (_fillMethod)
+        {
+            case FillMethod.Radial90:
+                (centre, var inward) = (_fillOrigin & 3) switch
+                {
+                    1 => (new Vector2(0f, 1f), -45f),
+                    2 => (new Vector2(1f, 1f), -135f),
+                    3 => (new Vector2(1f, 0f), 135f),
+                    _ => (Vector2.Zero, 45f),
+                };
+                startDegrees = inward - clockwise * 45f;
+                extentDegrees = clockwise * 90f * _fillAmount;
+                break;
+            case FillMethod.Radial180:
+                (centre, inward) = (_fillOrigin & 3) switch
+                {
+                    1 => (new Vector2(0f, 0.5f), 0f),
+                    2 => (new Vector2(0.5f, 1f), -90f),
+                    3 => (new Vector2(1f, 0.5f), 180f),
+                    _ => (new Vector2(0.5f, 0f), 90f),
+                };
+                startDegrees = inward - clockwise * 90f;
+                extentDegrees = clockwise * 180f * _fillAmount;
+                break;
+            default:
+                centre = new Vector2(0.5f, 0.5f);
+                startDegrees = (_fillOrigin & 3) switch
+                {
+                    1 => 0f,
+                    2 => 90f,
+                    3 => 180f,
+                    _ => -90f,
+                };
+                extentDegrees = clockwise * 360f * _fillAmount;
+                break;
+        }
+
+        // The boundary points of the fan: where the sweep starts, the corners it passes, where it ends.
+        Span<Vector2> boundary = stackalloc Vector2[6];
+        Span<float> along = stackalloc float[6];
+        var count = 0;
+        boundary[count] = Edge(centre, startDegrees);
+        along[count++] = 0f;
+        var span = MathF.Abs(extentDegrees);
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var p = new Vector2(corner is 1 or 2 ? 1f : 0f, corner >= 2 ? 0f : 1f);
+            var d = p - centre;
+            if (d.LengthSquared() < 1e-8f)
+            {
+                continue;
+            }
+
+            var angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+            var relative = (angle - startDegrees) * MathF.Sign(extentDegrees);
+            relative = ((relative % 360f) + 360f) % 360f;
+            if (relative > 1e-3f && relative < span - 1e-3f)
+            {
+                var at = count++;
+                while (at > 1 && along[at - 1] > relative)
+                {
+                    boundary[at] = boundary[at - 1];
+                    along[at] = along[at - 1];
+                    at--;
+                }
+
+                boundary[at] = p;
+                along[at] = relative;
+            }
+        }
+
+        boundary[count] = Edge(centre, startDegrees + extentDegrees);
+        along[count++] = span;
+
+        var vertices = 0;
+        for (var i = 0; i + 1 < count; i++)
+        {
+            uvs[vertices] = centre;
+            uvs[vertices + 1] = boundary[i];
+            uvs[vertices + 2] = boundary[i + 1];
+            vertices += 3;
+        }
+
+        for (var i = 0; i < vertices; i++)
+        {
+            positions[i] = new Vector2(r.x + uvs[i].X * r.width, r.y + uvs[i].Y * r.height);
+        }
+
+        return vertices;
+    }
+
+    /// <summary>Where a ray from <paramref name="centre"/> at <paramref name="degrees"/> leaves the unit square.</summary>
+    private static Vector2 Edge(Vector2 centre, float degrees)
+    {
+        var radians = degrees * (MathF.PI / 180f);
+        var dir = new Vector2(MathF.Cos(radians), MathF.Sin(radians));
+        var t = float.MaxValue;
+        if (dir.X > 1e-6f)
+        {
+            t = MathF.Min(t, (1f - centre.X) / dir.X);
+        }
+        else if (dir.X < -1e-6f)
+        {
+            t = MathF.Min(t, -centre.X / dir.X);
+        }
+
+        if (dir.Y > 1e-6f)
+        {
+            t = MathF.Min(t, (1f - centre.Y) / dir.Y);
+        }
+        else if (dir.Y < -1e-6f)
+        {
+            t = MathF.Min(t, -centre.Y / dir.Y);
+        }
+
+        var p = centre + dir * t;
+        return new Vector2(System.Math.Clamp(p.X, 0f, 1f), System.Math.Clamp(p.Y, 0f, 1f));
+    }
+
+    private static void WriteQuad(Span<Vector2> positions, Span<Vector2> uvs, Rect part, Rect uv)
+    {
+        Span<Vector2> p = [new(part.xMin, part.yMin), new(part.xMin, part.yMax), new(part.xMax, part.yMax), new(part.xMax, part.yMin)];
+        Span<Vector2> t = [new(uv.xMin, uv.yMin), new(uv.xMin, uv.yMax), new(uv.xMax, uv.yMax), new(uv.xMax, uv.yMin)];
+        ReadOnlySpan<int> order = [0, 1, 2, 0, 2, 3];
+        for (var i = 0; i < 6; i++)
+        {
+            positions[i] = p[order[i]];
+            uvs[i] = t[order[i]];
+        }
     }
 
     private void Set<T>(ref T field, T value)

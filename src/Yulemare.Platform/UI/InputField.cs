@@ -142,6 +142,16 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         base.OnDeselect(eventData);
     }
 
+    /// <summary>A press gives the keyboard back even when the field stayed selected after enter.</summary>
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        if (eventData.button == InputButton.Left && IsActive() && IsInteractable())
+        {
+            Focus();
+        }
+    }
+
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button == InputButton.Left && isFocused)

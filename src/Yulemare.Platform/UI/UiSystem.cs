@@ -326,14 +326,17 @@ public sealed class UiSystem
             data.scrollDelta = b == 0 ? input.mouseScrollDelta : Vector2.Zero;
             data.pointerCurrentRaycast = over;
             data.Reset();
-            ProcessPress(data, input.GetMouseButtonDown(b), input.GetMouseButtonUp(b), isTouch: false);
+
+            // Hover first, then the buttons, then the drag: a widget is entered before it is pressed.
             if (b == 0)
             {
                 HandleEnterExit(data, over);
-                if (data.scrollDelta != Vector2.Zero && over is not null)
-                {
-                    ExecuteHierarchy(over, EventKind.Scroll, data);
-                }
+            }
+
+            ProcessPress(data, input.GetMouseButtonDown(b), input.GetMouseButtonUp(b), isTouch: false);
+            if (b == 0 && data.scrollDelta != Vector2.Zero && over is not null)
+            {
+                ExecuteHierarchy(over, EventKind.Scroll, data);
             }
 
             if (!locked)
@@ -374,10 +377,14 @@ public sealed class UiSystem
         data.scrollDelta = Vector2.Zero;
         data.pointerCurrentRaycast = RaycastObject(touch.position);
         data.Reset();
-        ProcessPress(data, pressed, released, isTouch: true);
         if (!released)
         {
             HandleEnterExit(data, data.pointerCurrentRaycast);
+        }
+
+        ProcessPress(data, pressed, released, isTouch: true);
+        if (!released)
+        {
             ProcessDrag(data);
         }
         else
