@@ -239,7 +239,7 @@ public sealed class InputTests
     [Fact]
     public void A_runtime_without_devices_reads_as_idle()
     {
-        var runtime = new Runtime(new RuntimeOptions { Prefs = Storage.PreferenceStore.InMemory() });
+        var runtime = new Runtime(new RuntimeOptions { Prefs = Yulemare.Platform.Storage.PreferenceStore.InMemory() });
         runtime.RunFrame(0.016);
 
         Assert.False(runtime.Input.anyKey);
