@@ -138,7 +138,7 @@ public sealed class Canvas
         return this;
     }
 
-    public void FillRect(float x0, float y0, float x1, float y1, Color color, float alpha = 1f)
+    public void FillRect(float x0, float y0, float x1, float y1, Color color, float alpha = 1f, bool crayon = false)
     {
         var ix0 = (int)MathF.Floor(MathF.Min(x0, x1));
         var ix1 = (int)MathF.Ceiling(MathF.Max(x0, x1));
@@ -148,7 +148,7 @@ public sealed class Canvas
         {
             for (var x = ix0; x < ix1; x++)
             {
-                Blend(x, y, color, alpha);
+                Blend(x, y, color, alpha * (crayon ? CrayonCoverage(x, y) : 1f));
             }
         }
     }
