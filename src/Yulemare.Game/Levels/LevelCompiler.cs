@@ -32,6 +32,7 @@ public sealed class LevelCompiler
     private readonly ILevelArt _art;
     private readonly BoxMeshes _boxes;
     private readonly List<BoxCollider> _static = [];
+    private readonly HashSet<PlanCell> _framedWindows = [];
     private ParsedPlan _plan = null!;
     private SceneObject _root = null!;
 
@@ -39,7 +40,7 @@ public sealed class LevelCompiler
     {
         _runtime = runtime;
         _boxes = boxes ?? new BoxMeshes();
-        _art = art ?? new PlaceholderArt(_boxes);
+        _art = art ?? new ArtKitLevelArt(_boxes);
     }
 
     /// <summary>Checks and builds <paramref name="plan"/>; a faulty plan throws <see cref="PlanException"/> before anything is built.</summary>
@@ -51,12 +52,13 @@ public sealed class LevelCompiler
         GameLayers.Register();
         _plan = plan;
         _static.Clear();
+        _framedWindows.Clear();
         _root = _runtime.CreateObject($"Level {plan.Plan.Name}");
 
+        BuildWindowsAndOutside();
         BuildStructure();
         var doors = BuildDoors();
         BuildProps();
-        BuildWindowsAndOutside();
         ApplyMood();
 
         var markers = _runtime.CreateObject("Markers", _root.Transform);
@@ -134,6 +136,11 @@ public sealed class LevelCompiler
         var groups = new Dictionary<(int, PieceKind), SceneObject>();
         foreach (var piece in PlanGeometry.Build(_plan))
         {
+            if (piece.Kind == PieceKind.Glass && _framedWindows.Contains(CellAt(piece)))
+            {
+                continue;
+            }
+
             if (!groups.TryGetValue((piece.Storey, piece.Kind), out var group))
             {
                 group = _runtime.CreateObject($"{_plan.Plan.Storeys[piece.Storey].Name} {piece.Kind}s", structure.Transform);
@@ -143,6 +150,12 @@ public sealed class LevelCompiler
             var layer = piece.Kind is PieceKind.Floor or PieceKind.Ceiling or PieceKind.Step ? GameLayers.Floor : GameLayers.Walls;
             _static.Add(SolidBox(group, piece.Kind.ToString(), piece.Center, piece.Size, SurfaceOf(piece), layer));
         }
+    }
+
+    private PlanCell CellAt(BoxPiece piece)
+    {
+        var centre = piece.Center;
+        return new PlanCell(piece.Storey, _plan.Depth - 1 - (int)MathF.Floor(centre.Z), (int)MathF.Floor(centre.X));
     }
 
     private static Surface SurfaceOf(BoxPiece piece) => piece.Kind switch
@@ -217,9 +230,37 @@ public sealed class LevelCompiler
             return place;
         }
 
+        var hinged = kind != DoorKind.Automatic;
+        if (hinged && kind != DoorKind.Exit && _art.BuildFixture(_runtime, FixtureKind.HingedDoor, root.Transform) is { } artDoor &&
+            artDoor.Transform.FindDeep("Leaf") is { } artLeaf)
+        {
+            // The art door's leaf is a little narrower than the opening: centre it between the jambs.
+            var leafWidth = artLeaf.GetComponent<BoxCollider>()?.size.X ?? PlanSpace.DoorLeafWidth;
+            artDoor.Transform.localPosition = new Vector3(-leafWidth * 0.5f, 0f, 0f);
+            SetLayer(artDoor, GameLayers.Interact);
+            place.Hinge = artDoor.Transform;
+            place.Leaf = artLeaf.SceneObject;
+        }
+        else
+        {
+            BuildOwnLeaf(root, place, cell, kind, hinged);
+        }
+
+        if (kind is DoorKind.Automatic or DoorKind.Locked)
+        {
+            var triggers = _runtime.CreateObject("Triggers", root.Transform);
+            place.TriggersParent = triggers;
+            place.TriggerA = DoorTrigger(triggers, "Trigger A", -1f);
+            place.TriggerB = DoorTrigger(triggers, "Trigger B", 1f);
+        }
+
+        return place;
+    }
+
+    private void BuildOwnLeaf(SceneObject root, DoorPlace place, PlanCell cell, DoorKind kind, bool hinged)
+    {
         var height = MathF.Min(PlanSpace.DoorHeight, PlanSpace.ClearHeight(_plan, cell.Storey)) - 0.02f;
         var leafSize = new Vector3(PlanSpace.DoorLeafWidth, height, PlanSpace.DoorLeafThickness);
-        var hinged = kind != DoorKind.Automatic;
         var hinge = _runtime.CreateObject(hinged ? "Hinge" : "Slide", root.Transform);
         hinge.Transform.localPosition = hinged ? new Vector3(-PlanSpace.DoorLeafWidth * 0.5f, 0f, 0f) : Vector3.Zero;
         var leaf = _runtime.CreateObject("Leaf", hinge.Transform);
@@ -243,15 +284,6 @@ public sealed class LevelCompiler
 
         place.Hinge = hinge.Transform;
         place.Leaf = leaf;
-        if (kind is DoorKind.Automatic or DoorKind.Locked)
-        {
-            var triggers = _runtime.CreateObject("Triggers", root.Transform);
-            place.TriggersParent = triggers;
-            place.TriggerA = DoorTrigger(triggers, "Trigger A", -1f);
-            place.TriggerB = DoorTrigger(triggers, "Trigger B", 1f);
-        }
-
-        return place;
     }
 
     private SceneObject DoorTrigger(SceneObject parent, string name, float side)
@@ -320,9 +352,15 @@ public sealed class LevelCompiler
         root.Layer = GameLayers.Props;
         root.Transform.SetPositionAndRotation(center, Rotations.Euler(0f, PlanSpace.Yaw(blob.Facing), 0f));
         var size = new Vector3(width, height, depth);
-        var model = _art.BuildProp(_runtime, blob.Kind, size, root.Transform);
+        var againstWall = blob.AgainstWall && PropShapes.StandsAgainstWall(blob.Kind);
+        var model = _art.BuildProp(_runtime, blob.Kind, size, againstWall, root.Transform);
         SetLayer(model, GameLayers.Props);
-        if (PropShapes.Blocks(blob.Kind))
+        var artCollides = model.GetComponentInChildren<Collider>(includeInactive: true) is not null;
+        if (artCollides)
+        {
+            CollectBoxes(model);
+        }
+        else if (PropShapes.Blocks(blob.Kind))
         {
             var collider = root.AddComponent<BoxCollider>();
             collider.center = new Vector3(0f, height * 0.5f, 0f);
@@ -330,7 +368,26 @@ public sealed class LevelCompiler
             _static.Add(collider);
         }
 
-        AddPropLight(root, blob.Kind, size, index);
+        if (model.GetComponentInChildren<Light>(includeInactive: true) is null)
+        {
+            AddPropLight(root, blob.Kind, size, index);
+        }
+    }
+
+    private void CollectBoxes(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component is BoxCollider { isTrigger: false } box)
+            {
+                _static.Add(box);
+            }
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            CollectBoxes(child.SceneObject);
+        }
     }
 
     private void AddPropLight(SceneObject prop, PropKind kind, Vector3 size, int index)
@@ -343,7 +400,7 @@ public sealed class LevelCompiler
                 break;
             case PropKind.Fireplace:
                 var fire = PointLight(prop, "Fire light", new Vector3(0f, 0.5f, size.Z * 0.5f + 0.5f), mood.FireLight, 1.8f, 6.5f);
-                var flicker = fire.SceneObject.AddComponent<LightFlicker>();
+                var flicker = fire.SceneObject.AddComponent<Art.Props.LightFlicker>();
                 flicker.phase = index * 1.37f;
                 break;
             case PropKind.ChristmasTree:
@@ -409,6 +466,16 @@ public sealed class LevelCompiler
 
             var centre = PlanSpace.CellCenter(_plan, cell);
             var dir = PlanSpace.Direction(o);
+            var framed = _art.BuildFixture(_runtime, FixtureKind.Window, outside.Transform);
+            if (framed is not null)
+            {
+                var opening = centre - dir * (PlanSpace.WallThickness * 0.5f) + new Vector3(0f, (PlanSpace.WindowSill + PlanSpace.WindowTop) * 0.5f, 0f);
+                framed.Transform.SetPositionAndRotation(opening, Rotations.Euler(0f, PlanSpace.Yaw(o), 0f));
+                framed.Name = "Window";
+                SetLayer(framed, GameLayers.Walls);
+                _framedWindows.Add(cell);
+            }
+
             var moon = _runtime.CreateObject("Moonlight", outside.Transform);
             var position = centre + dir * MoonDistance + new Vector3(0f, MoonHeight, 0f);
             var target = centre - dir * 1.8f;
@@ -421,11 +488,11 @@ public sealed class LevelCompiler
             light.spotAngle = 70f;
 
             // A pine out in the snow for every ground-floor window, placed by a fixed pattern.
-            if (cell.Storey == 0)
+            if (cell.Storey == 0 && framed is null)
             {
                 var side = Vector3.Cross(Vector3.UnitY, dir);
                 var offset = ((window * 7) % 5 - 2) * 1.3f;
-                var tree = _art.BuildFixture(_runtime, FixtureKind.PineTree, outside.Transform);
+                var tree = _art.BuildFixture(_runtime, FixtureKind.PineTree, outside.Transform)!;
                 tree.Transform.position = new Vector3(centre.X, 0f, centre.Z) + dir * (5f + window % 3 * 1.5f) + side * offset;
                 tree.Transform.rotation = Rotations.Euler(0f, window * 37f, 0f);
             }
@@ -579,13 +646,24 @@ public sealed class LevelCompiler
         }
 
         var yaw = MathF.Atan2(look.X, look.Z) * Mathf.Rad2Deg;
-        root.Transform.SetPositionAndRotation(position, Rotations.Euler(CameraPitchDegrees, yaw, 0f));
+        root.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, yaw, 0f));
         var place = root.AddComponent<SecurityCameraPlace>();
         place.RoomName = room?.Name ?? string.Empty;
-        _art.BuildFixture(_runtime, FixtureKind.SecurityCamera, root.Transform);
+        var body = _art.BuildFixture(_runtime, FixtureKind.SecurityCamera, root.Transform);
+        if (body is not null)
+        {
+            SetLayer(body, GameLayers.Props);
+        }
 
-        var view = _runtime.CreateObject("View", root.Transform);
-        view.Transform.localPosition = new Vector3(0f, 0f, 0.2f);
+        var view = body?.Transform.FindDeep("View")?.SceneObject;
+        if (view is null)
+        {
+            // Plain art: tilt the body and look out of its lens ourselves.
+            body?.Transform.localRotation = Rotations.Euler(CameraPitchDegrees, 0f, 0f);
+            view = _runtime.CreateObject("View", (body ?? root).Transform);
+            view.Transform.localPosition = new Vector3(0f, 0f, 0.2f);
+        }
+
         view.SetActive(false);
         var camera = view.AddComponent<Camera>();
         camera.fieldOfView = 75f;
@@ -625,11 +703,22 @@ public sealed class LevelCompiler
         root.Layer = GameLayers.Interact;
         root.Transform.SetPositionAndRotation(position, Rotations.Euler(0f, PlanSpace.Yaw(facing), 0f));
         var model = _art.BuildFixture(_runtime, FixtureKind.SecurityComputer, root.Transform);
-        SetLayer(model, GameLayers.Interact);
-        var collider = root.AddComponent<BoxCollider>();
-        collider.center = new Vector3(0f, 0.6f, 0f);
-        collider.size = new Vector3(1.2f, 1.2f, 0.6f);
-        PointLight(root, "Screen glow", new Vector3(0f, 1.05f, 0.35f), new Color(0.35f, 0.8f, 0.9f), 0.6f, 2.5f);
+        if (model is not null)
+        {
+            SetLayer(model, GameLayers.Interact);
+        }
+
+        if (model?.GetComponentInChildren<Collider>(includeInactive: true) is null)
+        {
+            var collider = root.AddComponent<BoxCollider>();
+            collider.center = new Vector3(0f, 0.6f, 0f);
+            collider.size = new Vector3(1.2f, 1.2f, 0.6f);
+        }
+
+        if (model?.GetComponentInChildren<Light>(includeInactive: true) is null)
+        {
+            PointLight(root, "Screen glow", new Vector3(0f, 1.05f, 0.35f), new Color(0.35f, 0.8f, 0.9f), 0.6f, 2.5f);
+        }
         var place = root.AddComponent<SecurityComputerPlace>();
         place.RoomName = RoomName(cell);
         return place;

@@ -68,8 +68,13 @@ public sealed class PlaceholderArt : ILevelArt
         return material;
     }
 
-    public SceneObject BuildFixture(Runtime runtime, FixtureKind kind, Transform parent)
+    public SceneObject? BuildFixture(Runtime runtime, FixtureKind kind, Transform parent)
     {
+        if (kind is FixtureKind.Window or FixtureKind.HingedDoor)
+        {
+            return null;
+        }
+
         var root = runtime.CreateObject(kind.ToString(), parent);
         switch (kind)
         {
@@ -99,7 +104,7 @@ public sealed class PlaceholderArt : ILevelArt
         return root;
     }
 
-    public SceneObject BuildProp(Runtime runtime, PropKind kind, Vector3 size, Transform parent)
+    public SceneObject BuildProp(Runtime runtime, PropKind kind, Vector3 size, bool againstWall, Transform parent)
     {
         var root = runtime.CreateObject(kind.ToString(), parent);
         var w = size.X;

@@ -42,9 +42,9 @@ public static class PlanSpace
 
     public const float DoorLeafThickness = 0.05f;
 
-    public const float WindowSill = 0.9f;
+    public const float WindowSill = 0.85f;
 
-    public const float WindowTop = 2.1f;
+    public const float WindowTop = 2.15f;
 
     /// <summary>Floor boards over ceiling plaster: the half above is floor, the half below ceiling.</summary>
     public const float SlabThickness = 0.2f;
