@@ -15,6 +15,7 @@ public static class SceneCatalog
     /// <summary>The scenes in build order; sample scenes come after the game's own.</summary>
     public static IReadOnlyList<Entry> Entries { get; } =
     [
+        new(Levels.CabinScene.SceneName, AtOnce(Levels.CabinScene.BuildScene)),
     ];
 
     /// <summary>Registers every scene with a runtime.</summary>

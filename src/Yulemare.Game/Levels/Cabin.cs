@@ -1,0 +1,84 @@
+namespace Yulemare.Game.Levels;
+
+/// <summary>
+/// The first level: a snowed-in holiday cabin at night. Bedrooms, bathroom and the store room lie
+/// along the north side of the hall; the living room with the tree and the fire, the kitchen, the
+/// security room and the entrance with the front door to the south. Stairs in the living room
+/// climb to a small loft.
+/// </summary>
+public static class Cabin
+{
+    // Legend (the kit's defaults): # wall, . floor, D door, d open doorway, L locked door,
+    // A automatic door, E exit door, W window, ^ stairs up, v stairwell, S start, p picture,
+    // e eye pills, + waypoint, c security camera, C security computer, i enemy interact point,
+    // X exit volume. Furniture: T tree, F fireplace, s sofa, a armchair, b bed, t table, h chair,
+    // w wardrobe, k shelves, l lamp, f fairy lights, n snowman, g gifts, K counter, O stove,
+    // R fridge, B bath, u toilet, q sink, m nightstand, x boxes, r rug.
+    public static FloorPlan Plan { get; } = new("Cabin",
+        new StoreyPlan("Ground floor",
+        [
+            "####W#####W######W#########",
+            "#m....p.#BB.q#mbb.ff#xx.kk#",
+            "#bb....w#BB.p#.bb.+.#p...e#",
+            "Wbb.+..w#...i#p....w#..+..#",
+            "#m......#p...#..S..w#x...p#",
+            "#le...p.#u.e.#l...pc#xx...#",
+            "####D#####D#####D######L###",
+            "#p...+...fff..i......+..pcW",
+            "#####dd########D#######A###",
+            "#kkk...p...c#KK.OqR#c....k#",
+            "#.....+.....#......#.....eW",
+            "WTT.rrr...i.di.....#p..+..#",
+            "#TT.rrr....p#..htth#..C..p#",
+            "#gg.rrr....^#..htth#####D##",
+            "#.....s...a^#p..+.p#w....c#",
+            "WF....s....^#.....p#.p..+.#",
+            "#F.+..s...l^#.....eD......W",
+            "#p.e..p.ffff#KKKK.c#n.XXXl#",
+            "###W####W######W######E####",
+        ]),
+        new StoreyPlan("Loft", 2.6f,
+        [
+            "                           ",
+            "                           ",
+            "                           ",
+            "                           ",
+            "                           ",
+            "                           ",
+            "                           ",
+            "                           ",
+            "                           ",
+            "                           ",
+            "       ######              ",
+            "       #xx.p#              ",
+            "       #l...#              ",
+            "       #.+.v#              ",
+            "       W..iv#              ",
+            "       #p..v#              ",
+            "       #bbev#              ",
+            "       ##W###              ",
+            "                           ",
+        ]))
+    {
+        // Storey, row and column from 1, as an editor shows them.
+        Rooms =
+        [
+            new RoomLabel("Guest bedroom", 1, 4, 5, FloorFinish.Carpet),
+            new RoomLabel("Bathroom", 1, 4, 11, FloorFinish.Tiles),
+            new RoomLabel("Bedroom", 1, 4, 18, FloorFinish.Carpet),
+            new RoomLabel("Store room", 1, 4, 23, FloorFinish.Boards),
+            new RoomLabel("Hall", 1, 8, 4),
+            new RoomLabel("Living room", 1, 11, 4),
+            new RoomLabel("Kitchen", 1, 11, 16, FloorFinish.Tiles),
+            new RoomLabel("Security room", 1, 11, 23, FloorFinish.Boards),
+            new RoomLabel("Entrance", 1, 17, 24, FloorFinish.Boards),
+            new RoomLabel("Loft", 2, 13, 10, FloorFinish.Boards),
+        ],
+        Facings =
+        [
+            // The player wakes facing the bedroom door; the sofa faces the fire.
+            new FacingOverride(1, 5, 17, Facing.South),
+            new FacingOverride(1, 15, 7, Facing.West),
+        ],
+    };
+}

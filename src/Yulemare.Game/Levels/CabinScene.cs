@@ -1,0 +1,22 @@
+using Yulemare.Platform.Core;
+
+namespace Yulemare.Game.Levels;
+
+/// <summary>The "Cabin" scene: the cabin level, and whatever a level scene adds around it.</summary>
+public static class CabinScene
+{
+    public const string SceneName = "Cabin";
+
+    /// <summary>
+    /// Builds the cabin into the runtime's current scene and returns what it built. The player, the
+    /// enemies and the level controller are added around it by their own builders.
+    /// </summary>
+    public static CompiledLevel Build(Runtime runtime) => LevelCompiler.Compile(runtime, Cabin.Plan);
+
+    /// <summary>The scene builder: the level, and a look-around camera while the scene has no player.</summary>
+    public static void BuildScene(Runtime runtime)
+    {
+        var level = Build(runtime);
+        LevelScene.AddPlaceholderCameraIfNoPlayer(runtime, level);
+    }
+}

@@ -1,0 +1,533 @@
+using System.Numerics;
+
+namespace Yulemare.Game.Levels;
+
+/// <summary>What a box of level structure is, which decides its look and its layer.</summary>
+public enum PieceKind
+{
+    Wall,
+    Lintel,
+    WindowSill,
+    WindowHead,
+    Glass,
+    Railing,
+    Floor,
+    Ceiling,
+    Step,
+}
+
+/// <summary>An axis-aligned box of structure in world space, with the room whose finish it takes.</summary>
+public readonly record struct BoxPiece(PieceKind Kind, Vector3 Min, Vector3 Max, int Storey, FloorFinish Finish = FloorFinish.Wood)
+{
+    public Vector3 Size => Max - Min;
+
+    public Vector3 Center => (Min + Max) * 0.5f;
+}
+
+/// <summary>
+/// The measures of the kit and the mapping from cells to metres: a cell is 1 m, the top row of the
+/// plan is north (+z), columns run east (+x), the ground floor's top is y = 0.
+/// </summary>
+public static class PlanSpace
+{
+    public const float CellSize = 1f;
+
+    /// <summary>Thin walls read as rooms, not as the blocks the grid would suggest.</summary>
+    public const float WallThickness = 0.15f;
+
+    public const float DoorHeight = 2.1f;
+
+    /// <summary>Width of a door leaf: the opening less a small gap at each jamb.</summary>
+    public const float DoorLeafWidth = 0.96f;
+
+    public const float DoorLeafThickness = 0.05f;
+
+    public const float WindowSill = 0.85f;
+
+    public const float WindowTop = 2.15f;
+
+    /// <summary>Floor boards over ceiling plaster: the half above is floor, the half below ceiling.</summary>
+    public const float SlabThickness = 0.2f;
+
+    /// <summary>Each step rises at most this much, well under what a walker can climb.</summary>
+    public const float MaxStepRise = 0.25f;
+
+    public const float RailingHeight = 1f;
+
+    public const float RailingThickness = 0.06f;
+
+    /// <summary>The world point at the middle of a cell, at its storey's floor.</summary>
+    public static Vector3 CellCenter(ParsedPlan plan, PlanCell cell) =>
+        new(cell.Column + 0.5f, plan.FloorHeight(cell.Storey), plan.Depth - cell.Row - 0.5f);
+
+    /// <summary>The world direction of a compass direction.</summary>
+    public static Vector3 Direction(Facing facing) => facing switch
+    {
+        Facing.North => Vector3.UnitZ,
+        Facing.East => Vector3.UnitX,
+        Facing.South => -Vector3.UnitZ,
+        _ => -Vector3.UnitX,
+    };
+
+    /// <summary>Turn about y that makes +z point along <paramref name="facing"/>, degrees.</summary>
+    public static float Yaw(Facing facing) => (int)facing * 90f;
+
+    /// <summary>The clear height of a storey: floor to ceiling.</summary>
+    public static float ClearHeight(ParsedPlan plan, int storey) => plan.StoreyHeight(storey) - SlabThickness;
+}
+
+/// <summary>Works out the boxes of a plan's structure: walls with their openings, floors, ceilings, steps, railings.</summary>
+public static class PlanGeometry
+{
+    public static List<BoxPiece> Build(ParsedPlan plan)
+    {
+        var pieces = new List<BoxPiece>();
+        for (var s = 0; s < plan.StoreyCount; s++)
+        {
+            AddWalls(plan, s, pieces);
+            AddRailings(plan, s, pieces);
+        }
+
+        for (var level = 0; level <= plan.StoreyCount; level++)
+        {
+            AddSlab(plan, level, pieces);
+        }
+
+        foreach (var run in plan.Stairs)
+        {
+            AddSteps(plan, run, pieces);
+        }
+
+        return pieces;
+    }
+
+    // Walls: every wall-line cell carries arms along the centre lines toward its wall-line
+    // neighbours; arms in one row (or column) with the same vertical profile merge into one box.
+    private static void AddWalls(ParsedPlan plan, int s, List<BoxPiece> pieces)
+    {
+        var floor = plan.FloorHeight(s);
+        var clear = PlanSpace.ClearHeight(plan, s);
+        var half = PlanSpace.WallThickness * 0.5f;
+        Span<(float Low, float High, PieceKind Kind)> profile = stackalloc (float, float, PieceKind)[2];
+
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var alongX = pass == 0;
+            var lines = alongX ? plan.Depth : plan.Width;
+            var length = alongX ? plan.Width : plan.Depth;
+            for (var line = 0; line < lines; line++)
+            {
+                var open = new List<(float From, float To, float Low, float High, PieceKind Kind)>();
+                for (var i = 0; i < length; i++)
+                {
+                    var (r, c) = alongX ? (line, i) : (i, line);
+                    if (!plan.IsWallLine(s, r, c))
+                    {
+                        continue;
+                    }
+
+                    var before = alongX ? plan.IsWallLine(s, r, c - 1) : plan.IsWallLine(s, r - 1, c);
+                    var after = alongX ? plan.IsWallLine(s, r, c + 1) : plan.IsWallLine(s, r + 1, c);
+                    var crossBefore = alongX ? plan.IsWallLine(s, r - 1, c) : plan.IsWallLine(s, r, c - 1);
+                    var crossAfter = alongX ? plan.IsWallLine(s, r + 1, c) : plan.IsWallLine(s, r, c + 1);
+                    var isolated = !before && !after && !crossBefore && !crossAfter;
+                    if (!before && !after && !(isolated && alongX))
+                    {
+                        continue;
+                    }
+
+                    var count = Profile(plan.Kind(s, r, c), clear, profile);
+                    // Along a line, positions count from the line's start: x east, or rows south.
+                    var from = before ? i : i + 0.5f - half;
+                    var to = after ? i + 1 : i + 0.5f + half;
+                    for (var p = 0; p < count; p++)
+                    {
+                        open.Add((from, to, profile[p].Low, profile[p].High, profile[p].Kind));
+                    }
+                }
+
+                Merge(open);
+                foreach (var segment in open)
+                {
+                    Vector3 min, max;
+                    if (alongX)
+                    {
+                        var z = plan.Depth - line - 0.5f;
+                        min = new Vector3(segment.From, floor + segment.Low, z - half);
+                        max = new Vector3(segment.To, floor + segment.High, z + half);
+                    }
+                    else
+                    {
+                        var x = line + 0.5f;
+                        min = new Vector3(x - half, floor + segment.Low, plan.Depth - segment.To);
+                        max = new Vector3(x + half, floor + segment.High, plan.Depth - segment.From);
+                    }
+
+                    pieces.Add(new BoxPiece(segment.Kind, min, max, s));
+                }
+            }
+        }
+
+        // Panes in the window openings.
+        for (var r = 0; r < plan.Depth; r++)
+        {
+            for (var c = 0; c < plan.Width; c++)
+            {
+                if (plan.Kind(s, r, c) != CellKind.Window)
+                {
+                    continue;
+                }
+
+                var cell = new PlanCell(s, r, c);
+                var center = PlanSpace.CellCenter(plan, cell);
+                var alongX = plan.WallLineAxis(cell) == Facing.East;
+                var pane = 0.02f;
+                var extent = alongX ? new Vector3(0.5f, 0f, pane) : new Vector3(pane, 0f, 0.5f);
+                var low = center + new Vector3(0f, PlanSpace.WindowSill, 0f);
+                var high = center + new Vector3(0f, Math.Min(PlanSpace.WindowTop, clear), 0f);
+                pieces.Add(new BoxPiece(PieceKind.Glass, low - extent, high + extent, s));
+            }
+        }
+    }
+
+    /// <summary>The vertical pieces of a wall-line cell: a full wall, or what surrounds its opening.</summary>
+    private static int Profile(CellKind kind, float clear, Span<(float Low, float High, PieceKind Kind)> profile)
+    {
+        if (ParsedPlan.IsDoorway(kind))
+        {
+            var top = Math.Min(PlanSpace.DoorHeight, clear);
+            if (top >= clear)
+            {
+                return 0;
+            }
+
+            profile[0] = (top, clear, PieceKind.Lintel);
+            return 1;
+        }
+
+        if (kind == CellKind.Window)
+        {
+            profile[0] = (0f, PlanSpace.WindowSill, PieceKind.WindowSill);
+            var head = Math.Min(PlanSpace.WindowTop, clear);
+            if (head >= clear)
+            {
+                return 1;
+            }
+
+            profile[1] = (head, clear, PieceKind.WindowHead);
+            return 2;
+        }
+
+        profile[0] = (0f, clear, PieceKind.Wall);
+        return 1;
+    }
+
+    private static void Merge(List<(float From, float To, float Low, float High, PieceKind Kind)> segments)
+    {
+        segments.Sort(static (a, b) => a.Low != b.Low ? a.Low.CompareTo(b.Low) : a.High != b.High ? a.High.CompareTo(b.High) : a.From.CompareTo(b.From));
+        var write = 0;
+        for (var read = 0; read < segments.Count; read++)
+        {
+            var s = segments[read];
+            if (write > 0)
+            {
+                var last = segments[write - 1];
+                if (last.Low == s.Low && last.High == s.High && last.Kind == s.Kind && s.From <= last.To + 1e-4f)
+                {
+                    segments[write - 1] = last with { To = Math.Max(last.To, s.To) };
+                    continue;
+                }
+            }
+
+            segments[write++] = s;
+        }
+
+        segments.RemoveRange(write, segments.Count - write);
+    }
+
+    // Floors and ceilings are worked out on half cells, so the floor stops at the middle of an outer
+    // wall instead of poking half a metre out into the snow.
+    private static void AddSlab(ParsedPlan plan, int level, List<BoxPiece> pieces)
+    {
+        var rows = plan.Depth * 2;
+        var columns = plan.Width * 2;
+        var y = plan.FloorHeight(level);
+        var floors = new FloorFinish?[rows, columns];
+        var ceilings = new FloorFinish?[rows, columns];
+        for (var qr = 0; qr < rows; qr++)
+        {
+            for (var qc = 0; qc < columns; qc++)
+            {
+                if (level > 0 && StairHole(plan, level - 1, qr, qc))
+                {
+                    continue;
+                }
+
+                if (level < plan.StoreyCount && Covered(plan, level, qr, qc) is { } finish)
+                {
+                    floors[qr, qc] = finish;
+                }
+
+                if (level > 0 && Covered(plan, level - 1, qr, qc) is not null)
+                {
+                    ceilings[qr, qc] = FloorFinish.Plaster;
+                }
+            }
+        }
+
+        var top = level < plan.StoreyCount ? level : level - 1;
+        foreach (var (r0, c0, r1, c1, finish) in Rectangles(floors))
+        {
+            pieces.Add(new BoxPiece(PieceKind.Floor, new Vector3(c0 * 0.5f, y - PlanSpace.SlabThickness * 0.5f, plan.Depth - (r1 + 1) * 0.5f),
+                new Vector3((c1 + 1) * 0.5f, y, plan.Depth - r0 * 0.5f), top, finish));
+        }
+
+        foreach (var (r0, c0, r1, c1, finish) in Rectangles(ceilings))
+        {
+            pieces.Add(new BoxPiece(PieceKind.Ceiling, new Vector3(c0 * 0.5f, y - PlanSpace.SlabThickness, plan.Depth - (r1 + 1) * 0.5f),
+                new Vector3((c1 + 1) * 0.5f, y - PlanSpace.SlabThickness * 0.5f, plan.Depth - r0 * 0.5f), level - 1, finish));
+        }
+    }
+
+    /// <summary>
+    /// Whether a half cell lies over a flight that climbs from storey <paramref name="s"/>: the
+    /// flight's own cells, and the half of a wall beside it, since steps run up to the wall's face.
+    /// </summary>
+    private static bool StairHole(ParsedPlan plan, int s, int qr, int qc)
+    {
+        var r = qr / 2;
+        var c = qc / 2;
+        if (plan.Kind(s, r, c) == CellKind.StairsUp)
+        {
+            return true;
+        }
+
+        if (!plan.IsWallLine(s, r, c))
+        {
+            return false;
+        }
+
+        var dr = qr % 2 == 0 ? -1 : 1;
+        var dc = qc % 2 == 0 ? -1 : 1;
+        return plan.Kind(s, r + dr, c) == CellKind.StairsUp || plan.Kind(s, r, c + dc) == CellKind.StairsUp;
+    }
+
+    /// <summary>The floor finish of a half cell of a storey, or null where there is no floor.</summary>
+    private static FloorFinish? Covered(ParsedPlan plan, int s, int qr, int qc)
+    {
+        var r = qr / 2;
+        var c = qc / 2;
+        var kind = plan.Kind(s, r, c);
+        if (kind is CellKind.Outside or CellKind.StairsDown)
+        {
+            return null;
+        }
+
+        var dr = qr % 2 == 0 ? -1 : 1;
+        var dc = qc % 2 == 0 ? -1 : 1;
+        if (!plan.IsWallLine(s, r, c))
+        {
+            return FinishOf(plan, new PlanCell(s, r, c));
+        }
+
+        if (plan.Kind(s, r + dr, c) == CellKind.Outside || plan.Kind(s, r, c + dc) == CellKind.Outside ||
+            plan.Kind(s, r + dr, c + dc) == CellKind.Outside)
+        {
+            return null;
+        }
+
+        // Under a wall the floor takes the finish of the room on that side.
+        foreach (var (nr, nc) in (ReadOnlySpan<(int, int)>)[(r + dr, c), (r, c + dc), (r + dr, c + dc)])
+        {
+            if (plan.IsInterior(s, nr, nc))
+            {
+                return FinishOf(plan, new PlanCell(s, nr, nc));
+            }
+        }
+
+        return FloorFinish.Wood;
+    }
+
+    private static FloorFinish FinishOf(ParsedPlan plan, PlanCell cell)
+    {
+        if (plan.RoomOf(cell) is { } room)
+        {
+            foreach (var label in plan.Plan.Rooms)
+            {
+                if (label.Name == room.Name && label.Storey - 1 == room.Storey)
+                {
+                    return label.Finish;
+                }
+            }
+        }
+
+        return FloorFinish.Wood;
+    }
+
+    /// <summary>Greedy cover of the marked half cells with rectangles of one finish.</summary>
+    private static List<(int R0, int C0, int R1, int C1, FloorFinish Finish)> Rectangles(FloorFinish?[,] grid)
+    {
+        var rows = grid.GetLength(0);
+        var columns = grid.GetLength(1);
+        var used = new bool[rows, columns];
+        var result = new List<(int, int, int, int, FloorFinish)>();
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                if (used[r, c] || grid[r, c] is not { } finish)
+                {
+                    continue;
+                }
+
+                var c1 = c;
+                while (c1 + 1 < columns && !used[r, c1 + 1] && grid[r, c1 + 1] == finish)
+                {
+                    c1++;
+                }
+
+                var r1 = r;
+                while (r1 + 1 < rows && RowMatches(grid, used, r1 + 1, c, c1, finish))
+                {
+                    r1++;
+                }
+
+                for (var rr = r; rr <= r1; rr++)
+                {
+                    for (var cc = c; cc <= c1; cc++)
+                    {
+                        used[rr, cc] = true;
+                    }
+                }
+
+                result.Add((r, c, r1, c1, finish));
+            }
+        }
+
+        return result;
+    }
+
+    private static bool RowMatches(FloorFinish?[,] grid, bool[,] used, int r, int c0, int c1, FloorFinish finish)
+    {
+        for (var c = c0; c <= c1; c++)
+        {
+            if (used[r, c] || grid[r, c] != finish)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void AddSteps(ParsedPlan plan, StairRun run, List<BoxPiece> pieces)
+    {
+        var rise = plan.StoreyHeight(run.Storey);
+        var count = (int)MathF.Ceiling(rise / PlanSpace.MaxStepRise - 1e-4f);
+        var y0 = plan.FloorHeight(run.Storey);
+        // The flight's rectangle in world space.
+        var minX = (float)run.Column0;
+        var maxX = run.Column1 + 1f;
+        var minZ = plan.Depth - run.Row1 - 1f;
+        var maxZ = (float)(plan.Depth - run.Row0);
+        // Steps run sideways up to the face of a wall beside the flight, leaving no gap to fall into.
+        var reach = 0.5f - PlanSpace.WallThickness * 0.5f;
+        var alongZ = run.Climb is Facing.North or Facing.South;
+        if (alongZ)
+        {
+            minX -= SideIsWall(plan, run, Facing.West) ? reach : 0f;
+            maxX += SideIsWall(plan, run, Facing.East) ? reach : 0f;
+        }
+        else
+        {
+            maxZ += SideIsWall(plan, run, Facing.North) ? reach : 0f;
+            minZ -= SideIsWall(plan, run, Facing.South) ? reach : 0f;
+        }
+
+        var depth = run.Length / (float)count;
+        for (var i = 0; i < count; i++)
+        {
+            var top = y0 + rise * (i + 1) / count;
+            Vector3 min, max;
+            switch (run.Climb)
+            {
+                case Facing.North:
+                    min = new Vector3(minX, y0, minZ + i * depth);
+                    max = new Vector3(maxX, top, minZ + (i + 1) * depth);
+                    break;
+                case Facing.South:
+                    min = new Vector3(minX, y0, maxZ - (i + 1) * depth);
+                    max = new Vector3(maxX, top, maxZ - i * depth);
+                    break;
+                case Facing.East:
+                    min = new Vector3(minX + i * depth, y0, minZ);
+                    max = new Vector3(minX + (i + 1) * depth, top, maxZ);
+                    break;
+                default:
+                    min = new Vector3(maxX - (i + 1) * depth, y0, minZ);
+                    max = new Vector3(maxX - i * depth, top, maxZ);
+                    break;
+            }
+
+            pieces.Add(new BoxPiece(PieceKind.Step, min, max, run.Storey));
+        }
+    }
+
+    private static bool SideIsWall(ParsedPlan plan, StairRun run, Facing side)
+    {
+        for (var r = run.Row0; r <= run.Row1; r++)
+        {
+            for (var c = run.Column0; c <= run.Column1; c++)
+            {
+                var next = new PlanCell(run.Storey, r, c).Step(side);
+                if (!run.Contains(next.Row, next.Column) && !plan.IsWallLine(run.Storey, next.Row, next.Column))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    // A railing along every open edge of a stairwell but the one the flight arrives at.
+    private static void AddRailings(ParsedPlan plan, int s, List<BoxPiece> pieces)
+    {
+        var y = plan.FloorHeight(s);
+        var half = PlanSpace.RailingThickness * 0.5f;
+        for (var r = 0; r < plan.Depth; r++)
+        {
+            for (var c = 0; c < plan.Width; c++)
+            {
+                if (plan.Kind(s, r, c) != CellKind.StairsDown)
+                {
+                    continue;
+                }
+
+                var cell = new PlanCell(s, r, c);
+                var below = cell with { Storey = s - 1 };
+                StairRun? run = null;
+                foreach (var candidate in plan.Stairs)
+                {
+                    if (candidate.Storey == s - 1 && candidate.Contains(r, c))
+                    {
+                        run = candidate;
+                    }
+                }
+
+                foreach (var side in (ReadOnlySpan<Facing>)[Facing.North, Facing.East, Facing.South, Facing.West])
+                {
+                    var next = cell.Step(side);
+                    if (!plan.IsInterior(s, next.Row, next.Column) || (run is not null && side == run.Climb && run.AtTop(below)))
+                    {
+                        continue;
+                    }
+
+                    var center = PlanSpace.CellCenter(plan, cell) + PlanSpace.Direction(side) * (0.5f - half);
+                    var extent = side is Facing.North or Facing.South ? new Vector3(0.5f, 0f, half) : new Vector3(half, 0f, 0.5f);
+                    pieces.Add(new BoxPiece(PieceKind.Railing, center - extent, center + extent + new Vector3(0f, PlanSpace.RailingHeight, 0f), s));
+                }
+            }
+        }
+    }
+}

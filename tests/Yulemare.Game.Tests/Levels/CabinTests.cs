@@ -1,0 +1,97 @@
+using System.Numerics;
+using Yulemare.Game.Levels;
+using Yulemare.Platform.Hosting;
+using Yulemare.Platform.Rendering;
+
+namespace Yulemare.Game.Tests.Levels;
+
+public sealed class CabinTests
+{
+    private static readonly string[] RoomsTheCabinPromises =
+        ["Living room", "Kitchen", "Guest bedroom", "Bedroom", "Bathroom", "Hall", "Security room", "Store room", "Entrance", "Loft"];
+
+    [Fact]
+    public void The_cabin_has_the_rooms_places_and_markers_a_run_needs()
+    {
+        var runner = new HeadlessRunner();
+        CompiledLevel level = null!;
+        runner.Build(runtime => level = CabinScene.Build(runtime));
+
+        Assert.True(level.PicturePlaces.Count >= 12, $"{level.PicturePlaces.Count} picture places");
+        Assert.True(level.EyePillPlaces.Count >= 4, $"{level.EyePillPlaces.Count} eye-pill places");
+        Assert.True(level.WayPointList.Count >= 8, $"{level.WayPointList.Count} waypoints");
+        Assert.All(level.PicturePlaces, p => Assert.True(p.m_paperSpawnPoint && !p.m_eyePillsSpawnPoint));
+        Assert.All(level.EyePillPlaces, p => Assert.True(p.m_eyePillsSpawnPoint && !p.m_paperSpawnPoint));
+        Assert.NotNull(level.Computer);
+        Assert.Equal("Security room", level.Computer!.RoomName);
+        Assert.NotNull(level.Exit);
+        Assert.Contains(level.Doors, d => d.Kind == DoorKind.Exit);
+        Assert.Equal(DoorKind.Locked, level.DoorBetween("Hall", "Store room")?.Kind);
+        Assert.NotEmpty(level.SecurityCameras);
+        Assert.NotEmpty(level.InteractPoints);
+        foreach (var name in RoomsTheCabinPromises)
+        {
+            Assert.Contains(level.Plan.Rooms, room => room.Name == name);
+        }
+    }
+
+    [Fact]
+    public void Every_room_of_the_cabin_is_reachable_from_the_start_on_the_plan()
+    {
+        var plan = ParsedPlan.Parse(Cabin.Plan);
+        var reached = plan.Reachable(plan.Start);
+
+        foreach (var room in plan.Rooms)
+        {
+            Assert.True(room.Cells.Any(reached.Contains), $"{room.Name} cannot be reached from the start");
+        }
+
+        Assert.Contains(reached, cell => cell.Storey == 1);
+        Assert.All(plan.WayPoints, point => Assert.Contains(point, reached));
+    }
+
+    [Fact]
+    public void The_cabin_is_dark_with_warm_pools_and_moonlight()
+    {
+        var runner = new HeadlessRunner();
+        runner.Build(runtime => CabinScene.BuildScene(runtime));
+        runner.Step();
+        var rendering = runner.Runtime.Rendering;
+
+        Assert.True(rendering.Settings.fog);
+        Assert.True(rendering.Settings.ambientLight.r < 0.1f && rendering.Settings.ambientLight.b < 0.15f);
+        Assert.Contains(rendering.Lights, l => l.type == LightType.Spot);
+        Assert.True(rendering.Lights.Count(l => l.type == LightType.Point && l.color.r > l.color.b) >= 5);
+        Assert.NotNull(rendering.MainCamera);
+    }
+
+    [Fact]
+    public void The_scene_adds_no_placeholder_camera_when_a_player_exists()
+    {
+        var runner = new HeadlessRunner();
+        runner.Build(runtime =>
+        {
+            var player = runtime.CreateObject("Player");
+            player.Tag = Platform.Core.Tags.Player;
+            CabinScene.BuildScene(runtime);
+        });
+
+        Assert.Null(runner.Runtime.FindObject("Placeholder camera"));
+    }
+
+    [Fact]
+    public void The_placeholder_camera_stands_at_the_start_at_eye_height()
+    {
+        var runner = new HeadlessRunner();
+        CompiledLevel level = null!;
+        runner.Build(runtime =>
+        {
+            level = CabinScene.Build(runtime);
+            LevelScene.AddPlaceholderCameraIfNoPlayer(runtime, level);
+        });
+        runner.Step();
+
+        var camera = runner.Runtime.Rendering.MainCamera!;
+        Assert.Equal(level.PlayerStartPosition + new Vector3(0f, LevelScene.EyeHeight, 0f), camera.Transform.position);
+    }
+}
