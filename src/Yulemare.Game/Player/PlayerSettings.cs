@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Yulemare.Game.Player;
+
+/// <summary>The player's tuning, in one place with the reason for each value.</summary>
+public static class PlayerSettings
+{
+    /// <summary>A brisk indoor walk, metres per second.</summary>
+    public const float WalkSpeed = 2.4f;
+
+    /// <summary>Fast enough to outrun a walking enemy and above the 3.5 m/s at which running costs stamina.</summary>
+    public const float RunSpeed = 4.8f;
+
+    /// <summary>Creeping: slow enough that hiding under a table is a commitment.</summary>
+    public const float CrouchSpeed = 1.2f;
+
+    /// <summary>Standing capsule height; below 3 so standing up in the open is allowed.</summary>
+    public const float NormalHeight = 1.8f;
+
+    /// <summary>Crouched height: fits under a 1.45 m table top with room to spare.</summary>
+    public const float CrouchHeight = 1.0f;
+
+    public const float CapsuleRadius = 0.3f;
+
+    /// <summary>Stairs in the level rise 0.2 m a step; door sills and rugs are lower still.</summary>
+    public const float StepOffset = 0.35f;
+
+    /// <summary>Eyes 1.6 m above the floor standing (the object's origin is the capsule's middle).</summary>
+    public const float CameraNormalOffset = 0.7f;
+
+    /// <summary>Eyes about 0.95 m above the floor crouched.</summary>
+    public const float CameraCrouchOffset = 0.05f;
+
+    /// <summary>Five seconds of running empties a full bar.</summary>
+    public const float StaminaConsumption = 20f;
+
+    /// <summary>Eight seconds of walking fills it again.</summary>
+    public const float StaminaRecovery = 12.5f;
+
+    /// <summary>Pitch bounds, symmetric about zero so the clamp pins the view exactly at the limit.</summary>
+    public static readonly Vector2 PitchBounds = new(-80f, 80f);
+
+    /// <summary>
+    /// The sensitivity slider runs from 0 to this. The look turns 2 × sensitivity × the look rate,
+    /// and the desktop reports the mouse at 1/600 of its pixels per second, so the slider's middle
+    /// (30) turns the view 0.1° per pixel: an ordinary mouse feel.
+    /// </summary>
+    public const float MaxSensitivity = 60f;
+
+    public const float DefaultSensitivity = MaxSensitivity / 2f;
+
+    public const float FieldOfView = 65f;
+}
