@@ -96,6 +96,9 @@ public sealed class Runtime
 
     internal long NextSequence() => ++_sequence;
 
+    /// <summary>Bumped on every transform change, so services that poll transforms can skip a look when nothing moved.</summary>
+    internal int TransformEpoch;
+
     /// <summary>Creates an empty active object in the active scene (or under <paramref name="parent"/>).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {

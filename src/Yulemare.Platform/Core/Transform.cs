@@ -372,6 +372,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        SceneObject.Runtime.TransformEpoch++;
         if (_worldDirty)
         {
             // Children were marked when this went dirty and cannot be clean while it is.

@@ -146,8 +146,9 @@ public sealed class CharacterController : Collider
         physics.ControllerRecover(this, ref centre, skin * 0.5f);
 
         var endPosition = centre - offset;
+        var inStep = physics.TransformsInStep;
         transform.position = endPosition;
-        physics.ControllerMoved(this);
+        physics.ControllerMoved(this, inStep);
         collisionFlags = flags;
         isGrounded = (flags & CollisionFlags.Below) != 0;
         velocity = dt > 0f ? (endPosition - startPosition) / dt : Vector3.Zero;

@@ -107,7 +107,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The controller's transform was moved by its own move: put its body there at once.</summary>
-    internal void ControllerMoved(CharacterController controller)
+    /// <remarks>The move began with <see cref="SyncTransforms"/> and wrote only this transform since.</remarks>
+    internal void ControllerMoved(CharacterController controller, bool wasInStep)
     {
         if (!controller.IsRegistered)
         {
@@ -124,5 +125,12 @@ public sealed partial class PhysicsWorld
         }
 
         controller.SyncedVersion = transform.Version;
+        if (wasInStep)
+        {
+            _syncedEpoch = _runtime.TransformEpoch;
+        }
     }
+
+    /// <summary>True when every transform change so far has been looked at.</summary>
+    internal bool TransformsInStep => _syncedEpoch == _runtime.TransformEpoch;
 }

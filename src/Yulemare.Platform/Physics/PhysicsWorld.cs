@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _nextColliderId;
 
+    /// <summary>The runtime's transform epoch when every transform was last looked at.</summary>
+    private int _syncedEpoch = -1;
+
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
@@ -79,16 +82,6 @@ public sealed partial class PhysicsWorld
             BroadPhaseFilter = new SolverPairFilter(),
         };
         return world;
-    }
-
-    /// <summary>Frees the engine's memory; the world is empty afterwards.</summary>
-    internal void Shutdown()
-    {
-        _world?.Dispose();
-        _world = null;
-        _colliders.Clear();
-        _bodies.Clear();
-        _pairs.Clear();
     }
 
     // ------------------------------------------------------------------ registration
@@ -373,6 +366,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings every body and static shape to where its transform now is.</summary>
     internal void SyncTransforms()
     {
+        var epoch = _runtime.TransformEpoch;
+        if (epoch == _syncedEpoch)
+        {
+            return;
+        }
+
+        _syncedEpoch = epoch;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rigidbody = _bodies[i];
@@ -558,6 +558,8 @@ public sealed partial class PhysicsWorld
 
     private void WriteBackBodies()
     {
+        // Nothing but the simulation moves transforms here, and it is in step with what it writes.
+        var clean = _syncedEpoch == _runtime.TransformEpoch;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rigidbody = _bodies[i];
@@ -605,6 +607,11 @@ public sealed partial class PhysicsWorld
                     colliders[c].SyncedVersion = transform.Version;
                 }
             }
+        }
+
+        if (clean)
+        {
+            _syncedEpoch = _runtime.TransformEpoch;
         }
     }
 
