@@ -136,9 +136,11 @@ public sealed class NavigationTests
             }
         }
 
-        // Facing the way it walked last.
-        var forward = agent.Transform.forward;
-        Assert.True(forward.Y > -0.01f && forward.Y < 0.01f);
+        // Turned, level, the way it walked last.
+        var corners = agent.path.corners;
+        var lastLeg = corners[^1] - corners[^2];
+        lastLeg.Y = 0f;
+        Assert.InRange(Yulemare.Platform.Math.Rotations.Angle(agent.Transform.forward, lastLeg), 0f, 3f);
     }
 
     [Fact]
@@ -356,6 +358,12 @@ public sealed class NavigationTests
         var runner = TwoRooms();
         var agent = AddAgent(runner, new Vector3(3f, 0f, 6f));
         runner.Step();
+
+        // Sent to where it stands (how a patrol halts): done at once.
+        Assert.True(agent.SetDestination(agent.Transform.position));
+        runner.Step();
+        Assert.True(Stopped(agent));
+        Assert.True(agent.hasPath);
 
         // Eased sideways while standing: it stays where it was put.
         agent.Transform.position = new Vector3(3.4f, 0f, 6.2f);
