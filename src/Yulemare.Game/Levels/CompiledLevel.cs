@@ -46,7 +46,7 @@ public sealed record CompiledLevel
     /// <summary>The exit volume's trigger, when the plan has one.</summary>
     public required BoxCollider? Exit { get; init; }
 
-    /// <summary>Every static solid collider (walls, floors, steps, railings, props): what navigation is baked from.</summary>
+    /// <summary>Every static solid collider the level built: walls, floors, ceilings, steps, railings, furniture.</summary>
     public required IReadOnlyList<BoxCollider> StaticColliders { get; init; }
 
     /// <summary>The world centre of a room's floor, by name; for tests, debugging and camera aims.</summary>

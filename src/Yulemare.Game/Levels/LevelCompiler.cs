@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Math;
+using Yulemare.Platform.Navigation;
 using Yulemare.Platform.Physics;
 using Yulemare.Platform.Rendering;
 
@@ -42,6 +43,21 @@ public sealed class LevelCompiler
         _boxes = boxes ?? new BoxMeshes();
         _art = art ?? new ArtKitLevelArt(_boxes);
     }
+
+    /// <summary>Whether <see cref="Build"/> bakes the navigation surface when it is done (on by default).</summary>
+    public bool BakeNavigation { get; init; } = true;
+
+    /// <summary>
+    /// How a level's walkable surface is baked: from the static solids only (walls, floors, steps,
+    /// furniture), with an agent of the enemies' size. Door leaves are left out so doorways stay open.
+    /// </summary>
+    public static NavBakeSettings NavigationSettings() => new()
+    {
+        agentRadius = 0.35f,
+        agentHeight = 1.8f,
+        agentClimb = 0.4f,
+        layerMask = GameLayers.StaticGeometryMask,
+    };
 
     /// <summary>Checks and builds <paramref name="plan"/>; a faulty plan throws <see cref="PlanException"/> before anything is built.</summary>
     public static CompiledLevel Compile(Runtime runtime, FloorPlan plan, ILevelArt? art = null) =>
@@ -93,6 +109,12 @@ public sealed class LevelCompiler
             }
         });
 
+        var exit = BuildExit(markers);
+        if (BakeNavigation)
+        {
+            _runtime.Navigation.Bake(NavigationSettings());
+        }
+
         return new CompiledLevel
         {
             Plan = plan,
@@ -108,7 +130,7 @@ public sealed class LevelCompiler
             SecurityCameras = cameras,
             Computer = computer,
             InteractPoints = interactPoints,
-            Exit = BuildExit(markers),
+            Exit = exit,
             StaticColliders = [.. _static],
         };
     }
@@ -145,6 +167,11 @@ public sealed class LevelCompiler
             {
                 group = _runtime.CreateObject($"{_plan.Plan.Storeys[piece.Storey].Name} {piece.Kind}s", structure.Transform);
                 groups[(piece.Storey, piece.Kind)] = group;
+                if (piece.Kind == PieceKind.Ceiling)
+                {
+                    // Nobody walks on a roof; the floor above a room is baked from the floor pieces.
+                    group.AddComponent<NavBakeIgnore>();
+                }
             }
 
             var layer = piece.Kind is PieceKind.Floor or PieceKind.Ceiling or PieceKind.Step ? GameLayers.Floor : GameLayers.Walls;
@@ -222,6 +249,7 @@ public sealed class LevelCompiler
         var root = _runtime.CreateObject($"Door {roomA} - {roomB}", group.Transform);
         root.Transform.SetPositionAndRotation(PlanSpace.CellCenter(_plan, cell), Rotations.Euler(0f, PlanSpace.Yaw(across), 0f));
         var place = root.AddComponent<DoorPlace>();
+        root.AddComponent<NavBakeIgnore>();
         place.Kind = kind;
         place.RoomA = roomA;
         place.RoomB = roomB;

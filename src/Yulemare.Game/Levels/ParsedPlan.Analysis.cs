@@ -196,12 +196,16 @@ public sealed partial class ParsedPlan
                             r1++;
                         }
 
-                        for (var rr = r; rr <= r1; rr++)
+                        for (var rr = r - 1; rr <= r1 + 1; rr++)
                         {
-                            for (var cc = c; cc <= c1; cc++)
+                            for (var cc = c - 1; cc <= c1 + 1; cc++)
                             {
-                                if (_letters[s, rr, cc] != letter)
+                                var inside = rr >= r && rr <= r1 && cc >= c && cc <= c1;
+                                var corner = (rr < r || rr > r1) && (cc < c || cc > c1);
+                                var same = Inside(rr, cc) && _letters[s, rr, cc] == letter;
+                                if (!corner && inside != same)
                                 {
+                                    // A cell of the rectangle with another letter, or one of this letter sticking out of it.
                                     throw PlanException.At(Plan, s, rr, cc, $"the '{letter}' cells here do not fill a rectangle; one piece of furniture covers a rectangle of cells.");
                                 }
                             }

@@ -68,6 +68,7 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 _desiredVelocity;
     private Quaternion _turnTo;
     private bool _turnPending;
+    private bool _warnedOffSurface;
 
     /// <summary>The end of the current path (the reachable point nearest what was asked), or the point last asked for.</summary>
     public Vector3 destination
@@ -192,6 +193,7 @@ public sealed class NavMeshAgent : Behaviour
     protected internal override void OnEnable()
     {
         Navigation.Register(this);
+        _warnedOffSurface = false;
         _placedVersion = -1;
         var query = Navigation.Query;
         if (query is not null && EnsurePlaced(query))
@@ -226,7 +228,8 @@ public sealed class NavMeshAgent : Behaviour
             {
                 _hasPath = true;
                 _arrived = false;
-                _corner = 1;
+                // Corner 0 is where it stands; a path to where it stands has only that one.
+                _corner = _path.cornerCount > 1 ? 1 : 0;
                 _destination = _path.corners[^1];
             }
             else
@@ -280,12 +283,20 @@ public sealed class NavMeshAgent : Behaviour
         if (!query.FindNearest(Transform.position - new Vector3(0f, baseOffset, 0f), NavigationSystem.SnapDistance, out var span, out var point))
         {
             _span = -1;
+            if (!_warnedOffSurface)
+            {
+                // Once per enabling: an agent placed off the surface is a level mistake worth seeing.
+                _warnedOffSurface = true;
+                Log.Warning($"{SceneObject.Name}: the navigation agent is not within {NavigationSystem.SnapDistance} m of the walkable surface and stays put.");
+            }
+
             return false;
         }
 
         _span = span;
         _position = point;
         _placedVersion = Navigation.SurfaceVersion;
+        _warnedOffSurface = false;
         if (_hasPath)
         {
             // A new surface: the old corners may lead through what is now a wall.

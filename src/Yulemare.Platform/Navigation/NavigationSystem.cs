@@ -50,7 +50,8 @@ public sealed class NavigationSystem
     /// <summary>
     /// Bakes the surface from the static solid geometry of the loaded scenes: every enabled box,
     /// sphere and capsule collider that is not a trigger, on an active object whose layer is in
-    /// the settings' mask, unless the object or one above it carries a rigid body (it moves), a
+    /// the settings' mask, unless the object or one above it carries a rigid body or a character
+    /// controller (they move), a
     /// <see cref="NavBakeIgnore"/> (a door leaf) or a <see cref="NavMeshAgent"/> (an agent is
     /// not an obstacle to itself). Works inside a scene build, before the colliders wake.
     /// </summary>
@@ -115,8 +116,7 @@ public sealed class NavigationSystem
             t.SceneObject.GetComponents(_components);
             foreach (var component in _components)
             {
-                // Bodies are recognised by name so that baking does not depend on the physics engine.
-                if (component is NavBakeIgnore or NavMeshAgent || component.GetType().Name == "Rigidbody")
+                if (component is NavBakeIgnore or NavMeshAgent || IsMover(component.GetType().Name))
                 {
                     return true;
                 }
@@ -125,6 +125,13 @@ public sealed class NavigationSystem
 
         return false;
     }
+
+    /// <summary>
+    /// Rigid bodies and character controllers move, so they are no part of the level. They are
+    /// recognised by name so that baking does not depend on the physics engine.
+    /// </summary>
+    private static bool IsMover(string typeName) =>
+        typeName.Equals("Rigidbody", StringComparison.OrdinalIgnoreCase) || typeName == "CharacterController";
 
     private static void AddCollider(BakeGeometry geometry, Collider collider)
     {

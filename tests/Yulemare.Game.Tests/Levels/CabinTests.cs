@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Hosting;
+using Yulemare.Platform.Navigation;
 using Yulemare.Platform.Rendering;
 
 namespace Yulemare.Game.Tests.Levels;
@@ -48,6 +49,51 @@ public sealed class CabinTests
 
         Assert.Contains(reached, cell => cell.Storey == 1);
         Assert.All(plan.WayPoints, point => Assert.Contains(point, reached));
+    }
+
+    [Fact]
+    public void After_the_bake_a_path_leads_from_the_start_into_every_room_and_to_every_waypoint()
+    {
+        var runner = new HeadlessRunner();
+        CompiledLevel level = null!;
+        runner.Build(runtime => level = CabinScene.Build(runtime));
+        var navigation = runner.Runtime.Navigation;
+        var plan = level.Plan;
+        var path = new NavPath();
+
+        Assert.True(navigation.IsBaked);
+        foreach (var room in plan.Rooms)
+        {
+            // A cell with free floor all round, so the surface's nearest point is the cell itself.
+            var cell = room.Cells.FirstOrDefault(c => OpenAllRound(plan, c), room.Cells.First(c => plan.IsPassable(c.Storey, c.Row, c.Column)));
+            var target = PlanSpace.CellCenter(plan, cell);
+            Assert.True(navigation.CalculatePath(level.PlayerStartPosition, target, path), $"no path from the start toward {room.Name}");
+            Assert.Equal(NavPathStatus.Complete, path.status);
+            Assert.True(Vector3.Distance(path.corners[^1], target) < 0.8f, $"the path toward {room.Name} ends {path.corners[^1]}, short of {target}");
+        }
+
+        foreach (var point in level.WayPointList)
+        {
+            Assert.True(navigation.CalculatePath(level.PlayerStartPosition, point.position, path));
+            Assert.True(Vector3.Distance(path.corners[^1], point.position) < 0.8f, $"{point.SceneObject.Name} is off the walkable surface");
+        }
+    }
+
+    private static bool OpenAllRound(ParsedPlan plan, PlanCell cell)
+    {
+        for (var dr = -1; dr <= 1; dr++)
+        {
+            for (var dc = -1; dc <= 1; dc++)
+            {
+                if (!plan.IsPassable(cell.Storey, cell.Row + dr, cell.Column + dc) ||
+                    plan.Kind(cell.Storey, cell.Row + dr, cell.Column + dc) == CellKind.StairsUp)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Navigation;
+using Yulemare.Platform.Physics;
 
 namespace Yulemare.Platform.Tests.Navigation;
 
@@ -135,9 +136,11 @@ public sealed class NavigationTests
             }
         }
 
-        // Facing the way it walked last.
-        var forward = agent.Transform.forward;
-        Assert.True(forward.Y > -0.01f && forward.Y < 0.01f);
+        // Turned, level, the way it walked last.
+        var corners = agent.path.corners;
+        var lastLeg = corners[^1] - corners[^2];
+        lastLeg.Y = 0f;
+        Assert.InRange(Yulemare.Platform.Math.Rotations.Angle(agent.Transform.forward, lastLeg), 0f, 3f);
     }
 
     [Fact]
@@ -246,5 +249,138 @@ public sealed class NavigationTests
                 Assert.True(apart >= agents[i].radius + agents[j].radius - 0.01f, $"{agents[i]} and {agents[j]} overlap: {apart} m apart");
             }
         }
+    }
+
+    [Fact]
+    public void Every_room_of_the_house_reaches_every_other_across_both_floors()
+    {
+        var runner = new HeadlessRunner();
+        runner.LoadScene("house", runtime =>
+        {
+            NavFixtures.TwoStoreyHouse(runtime);
+            runtime.Navigation.Bake(new NavBakeSettings());
+        });
+        var navigation = runner.Runtime.Navigation;
+        var path = new NavPath();
+        Vector3[] rooms =
+        [
+            new(5f, 0f, 1.5f), new(12f, 0f, 4.5f), new(5f, 0f, 8f), new(11f, 0f, 10.5f),
+            new(5f, 3f, 1.5f), new(12f, 3f, 4.5f), new(5f, 3f, 8f), new(11f, 3f, 10.5f),
+        ];
+
+        foreach (var from in rooms)
+        {
+            foreach (var to in rooms)
+            {
+                Assert.True(navigation.CalculatePath(from, to, path), $"{from} to {to}");
+                Assert.Equal(NavPathStatus.Complete, path.status);
+                Assert.True(Vector3.Distance(to, path.corners[^1]) < 0.01f, $"{from} to {to} ends at {path.corners[^1]}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(20f, NavPathStatus.Complete)]
+    [InlineData(40f, NavPathStatus.Complete)]
+    [InlineData(50f, NavPathStatus.Partial)]
+    public void A_ramp_is_walkable_up_to_the_steepest_slope(float degrees, NavPathStatus expected)
+    {
+        // A floor, a platform whose top is level with the top of a ramp rising +z from z = 2.
+        var tan = MathF.Tan(degrees * MathF.PI / 180f);
+        const float Run = 3f, Thickness = 0.2f;
+        var height = Run * tan;
+        var up = new Vector3(0f, MathF.Cos(degrees * MathF.PI / 180f), -MathF.Sin(degrees * MathF.PI / 180f));
+        var topCentre = new Vector3(2f, height * 0.5f, 2f + Run * 0.5f);
+        NavBox[] boxes =
+        [
+            NavBox.FromMinMax(new Vector3(0f, -0.2f, 0f), new Vector3(4f, 0f, 10f)),
+            NavBox.FromMinMax(new Vector3(0f, 0f, 2f + Run), new Vector3(4f, height, 10f)),
+            new(topCentre - up * (Thickness * 0.5f), new Vector3(2f, Thickness, Run / MathF.Cos(degrees * MathF.PI / 180f)),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathF.PI / 180f)),
+        ];
+        var runner = new HeadlessRunner();
+        runner.Runtime.Navigation.Bake(new NavBakeSettings(), boxes);
+        var path = new NavPath();
+
+        Assert.True(runner.Runtime.Navigation.CalculatePath(new Vector3(2f, 0f, 1f), new Vector3(2f, height, 8f), path));
+
+        Assert.Equal(expected, path.status);
+    }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("turned box")]
+    public void Round_and_turned_colliders_keep_agents_off_the_floor_they_cover(string shape)
+    {
+        var runner = new HeadlessRunner();
+        runner.LoadScene("shapes", runtime =>
+        {
+            NavFixtures.Box(runtime, "Floor", new Vector3(0f, -0.2f, 0f), new Vector3(8f, 0f, 8f));
+            var obj = runtime.CreateObject(shape);
+            obj.Transform.position = new Vector3(4f, 0.5f, 4f);
+            switch (shape)
+            {
+                case "sphere":
+                    obj.AddComponent<SphereCollider>().radius = 0.5f;
+                    break;
+                case "capsule":
+                    var capsule = obj.AddComponent<CapsuleCollider>();
+                    (capsule.radius, capsule.height, capsule.direction) = (0.5f, 3f, 0);
+                    break;
+                default:
+                    // A unit cube scaled to 1 × 1 × 3 and turned 90° about y: it lies along x.
+                    obj.AddComponent<BoxCollider>();
+                    obj.Transform.localScale = new Vector3(1f, 1f, 3f);
+                    obj.Transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                    break;
+            }
+
+            runtime.Navigation.Bake(new NavBakeSettings());
+        });
+        var navigation = runner.Runtime.Navigation;
+
+        // Blocked under it, the surface keeping a radius clear of it; open beside it.
+        var halfLength = shape == "sphere" ? 0.5f : 1.5f;
+        Assert.True(navigation.SamplePosition(new Vector3(4f, 0f, 4f), out var hit, 3f));
+        Assert.InRange(Level(hit.position - new Vector3(4f, 0f, 4f)), 0.5f + 0.25f, 0.5f + 0.5f);
+        var nearEnd = new Vector3(4f + halfLength - 0.1f, 0f, 4f);
+        Assert.True(navigation.SamplePosition(nearEnd, out hit, 3f));
+        Assert.True(Level(hit.position - nearEnd) > 0.35f, $"{hit.position} is under the {shape}");
+        Assert.True(navigation.SamplePosition(new Vector3(4f + halfLength + 0.7f, 0f, 4f), out hit, 0.01f), $"beyond the {shape}");
+    }
+
+    private static float Level(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    [Fact]
+    public void An_agent_moved_by_a_script_carries_on_from_where_it_was_put()
+    {
+        var runner = TwoRooms();
+        var agent = AddAgent(runner, new Vector3(3f, 0f, 6f));
+        runner.Step();
+
+        // Sent to where it stands (how a patrol halts): done at once.
+        Assert.True(agent.SetDestination(agent.Transform.position));
+        runner.Step();
+        Assert.True(Stopped(agent));
+        Assert.True(agent.hasPath);
+
+        // Eased sideways while standing: it stays where it was put.
+        agent.Transform.position = new Vector3(3.4f, 0f, 6.2f);
+        runner.Step(5);
+        Assert.Equal(new Vector3(3.4f, 0f, 6.2f), agent.Transform.position);
+
+        // Moved while walking: it finds its way again from there.
+        agent.SetDestination(new Vector3(8f, 0f, 6f));
+        runner.StepSeconds(0.5f);
+        agent.Transform.position = new Vector3(2f, 0f, 7f);
+        Assert.True(runner.StepUntil(() => Stopped(agent), maxFrames: 600));
+        Assert.True(Vector3.Distance(new Vector3(8f, 0f, 6f), agent.Transform.position) < 0.01f);
+
+        // Warped: at once, without a path.
+        Assert.True(agent.Warp(new Vector3(11f, 3.2f, 7f)));
+        Assert.False(agent.hasPath);
+        Assert.InRange(agent.Transform.position.Y, 2.99f, 3.01f);
+        Assert.False(agent.Warp(new Vector3(30f, 0f, 30f)));
     }
 }

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Yulemare.Game.Levels;
+using Yulemare.Platform.Core;
+using Yulemare.Platform.Hosting;
+using Yulemare.Platform.Physics;
+
+namespace Yulemare.Game.Tests.Levels;
+
+public sealed class LevelKitTests
+{
+    // Two rooms, one above the other, with a door between; the start in the north room.
+    private static readonly FloorPlan TwoRooms = new("Two rooms", new StoreyPlan("Ground",
+    [
+        "#####",
+        "#S.+#",
+        "##D##",
+        "#+..#",
+        "#####",
+    ]));
+
+    private static (CompiledLevel Level, Runtime Runtime) Compile(FloorPlan plan, ILevelArt? art = null)
+    {
+        var runner = new HeadlessRunner();
+        CompiledLevel level = null!;
+        runner.Build(runtime => level = LevelCompiler.Compile(runtime, plan, art ?? new PlaceholderArt()));
+        return (level, runner.Runtime);
+    }
+
+    private static List<BoxCollider> CollidersUnder(Runtime runtime, string groupName)
+    {
+        var group = runtime.FindObject(groupName) ?? throw new InvalidOperationException($"no {groupName}");
+        var found = new List<BoxCollider>();
+        group.GetComponentsInChildren(found);
+        return found;
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(BoxCollider box)
+    {
+        var centre = box.Transform.position + box.center;
+        return (centre - box.size * 0.5f, centre + box.size * 0.5f);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_small_plan_becomes_thin_walls_a_doorway_with_a_lintel_and_one_floor()
+    {
+        var (level, runtime) = Compile(TwoRooms);
+        const float half = PlanSpace.WallThickness * 0.5f;
+
+        var walls = CollidersUnder(runtime, "Ground Walls").Select(Bounds).ToList();
+        // North and south walls, the two halves of the middle wall either side of the door, west and east.
+        Assert.Equal(6, walls.Count);
+        Assert.Contains(walls, w => MathF.Abs(w.Min.X - (0.5f - half)) < 1e-3f && MathF.Abs(w.Max.X - 2f) < 1e-3f && MathF.Abs(w.Min.Z - (2.5f - half)) < 1e-3f);
+        Assert.Contains(walls, w => MathF.Abs(w.Min.X - 3f) < 1e-3f && MathF.Abs(w.Max.X - (4.5f + half)) < 1e-3f);
+        Assert.All(walls, w => Assert.True(MathF.Min(w.Max.X - w.Min.X, w.Max.Z - w.Min.Z) <= PlanSpace.WallThickness + 1e-3f, "walls are thin"));
+        Assert.All(CollidersUnder(runtime, "Ground Walls"), c => Assert.Equal(GameLayers.Walls, c.SceneObject.Layer));
+
+        var lintel = Bounds(Assert.Single(CollidersUnder(runtime, "Ground Lintels")));
+        Near(new Vector3(2f, PlanSpace.DoorHeight, 2.5f - half), lintel.Min);
+        Near(new Vector3(3f, PlanSpace.ClearHeight(level.Plan, 0), 2.5f + half), lintel.Max);
+
+        var floor = Assert.Single(CollidersUnder(runtime, "Ground Floors"));
+        Assert.Equal(GameLayers.Floor, floor.SceneObject.Layer);
+        Near(new Vector3(0.5f, -PlanSpace.SlabThickness * 0.5f, 0.5f), Bounds(floor).Min);
+        Near(new Vector3(4.5f, 0f, 4.5f), Bounds(floor).Max);
+        Assert.Single(CollidersUnder(runtime, "Ground Ceilings"));
+
+        var door = Assert.Single(level.Doors);
+        Assert.Equal(DoorKind.Plain, door.Kind);
+        Assert.Equal(GameLayers.Interact, door.Leaf!.Layer);
+        Assert.NotNull(door.Leaf.GetComponent<BoxCollider>());
+        Assert.DoesNotContain(level.StaticColliders, c => c.SceneObject == door.Leaf);
+        Near(new Vector3(2.5f, 0f, 2.5f), door.Transform.position);
+        Near(new Vector3(1.5f, 0f, 3.5f), level.PlayerStartPosition);
+    }
+
+    [Fact]
+    public void Waypoints_come_out_in_plan_order_across_storeys()
+    {
+        var plan = new FloorPlan("Route",
+            new StoreyPlan("Ground",
+            [
+                "#######",
+                "#+...+#",
+                "#S^^..#",
+                "#..+..#",
+                "#######",
+            ]),
+            new StoreyPlan("Upstairs",
+            [
+                "#######",
+                "#.....#",
+                "#.vv+.#",
+                "#.....#",
+                "#######",
+            ]))
+        {
+            // Floor lies beyond both ends on both storeys, so the plan says which way is up.
+            Facings = [new FacingOverride(1, 3, 3, Facing.East)],
+        };
+        var (level, _) = Compile(plan);
+
+        Assert.Equal("WayPoints", level.WayPoints.Name);
+        Assert.Equal(level.WayPoints.Transform.Children, level.WayPointList);
+        var positions = level.WayPointList.Select(t => t.position).ToList();
+        Near(new Vector3(1.5f, 0f, 3.5f), positions[0]);
+        Near(new Vector3(5.5f, 0f, 3.5f), positions[1]);
+        Near(new Vector3(3.5f, 0f, 1.5f), positions[2]);
+        Near(new Vector3(4.5f, StoreyPlan.DefaultHeight, 2.5f), positions[3]);
+        Assert.Equal(4, positions.Count);
+    }
+
+    [Fact]
+    public void Stairs_climb_in_steps_a_walker_can_take_up_to_the_floor_above_through_a_railed_opening()
+    {
+        var plan = new FloorPlan("Stairs",
+            new StoreyPlan("Ground",
+            [
+                "#######",
+                "#.....#",
+                "#.^^^.#",
+                "#S....#",
+                "#######",
+            ]),
+            new StoreyPlan("Upstairs",
+            [
+                "#######",
+                "#.....#",
+                "#.vvv.#",
+                "#.....#",
+                "#######",
+            ]))
+        {
+            Facings = [new FacingOverride(1, 3, 3, Facing.East)],
+        };
+        var (level, runtime) = Compile(plan);
+
+        var run = Assert.Single(level.Plan.Stairs);
+        Assert.Equal(Facing.East, run.Climb);
+        var steps = CollidersUnder(runtime, "Ground Steps").Select(Bounds).OrderBy(b => b.Min.X).ToList();
+        var previous = 0f;
+        foreach (var step in steps)
+        {
+            Assert.InRange(step.Max.Y - previous, 0.01f, 0.4f);
+            previous = step.Max.Y;
+        }
+
+        Assert.Equal(StoreyPlan.DefaultHeight, previous, 3);
+        // No slab over the flight, railings round the opening except where the flight arrives.
+        var upperFloors = CollidersUnder(runtime, "Upstairs Floors").Select(Bounds);
+        Assert.DoesNotContain(upperFloors, f => f.Min.X < 4f && f.Max.X > 3f && f.Min.Z < 2.5f && f.Max.Z > 2.5f);
+        var railings = CollidersUnder(runtime, "Upstairs Railings").Select(Bounds).ToList();
+        Assert.Equal(7, railings.Count);
+        Assert.DoesNotContain(railings, r => r.Min.X > 4.9f && r.Max.X < 5.1f);
+
+        var reached = level.Plan.Reachable(level.Plan.Start);
+        Assert.Contains(new PlanCell(1, 1, 5), reached);
+    }
+
+    [Fact]
+    public void A_room_without_a_way_in_is_not_reachable()
+    {
+        var plan = ParsedPlan.Parse(new FloorPlan("Sealed", new StoreyPlan("Ground",
+        [
+            "#####",
+            "#S..#",
+            "#####",
+            "#...#",
+            "#####",
+        ])));
+
+        var reached = plan.Reachable(plan.Start);
+
+        Assert.DoesNotContain(reached, cell => cell.Row == 3);
+        Assert.Equal(2, plan.Rooms.Count);
+    }
+
+    [Fact]
+    public void Places_and_markers_face_into_their_rooms()
+    {
+        var plan = new FloorPlan("Markers", new StoreyPlan("Ground",
+        [
+            "#######",
+            "#p.S.c#",
+            "#..i.e#",
+            "#.C.tt#",
+            "#..X..#",
+            "###E###",
+        ]))
+        {
+            Rooms = [new RoomLabel("Office", 1, 2, 3)],
+        };
+        var (level, _) = Compile(plan);
+
+        var picture = Assert.Single(level.PicturePlaces);
+        Assert.True(picture.m_paperSpawnPoint);
+        Assert.True(picture.Transform.position.Y > 1f, "pictures hang on the wall");
+        Assert.True(Vector3.Dot(picture.Transform.forward, Vector3.UnitZ) < -0.99f, "the north wall's picture faces south");
+        var pill = Assert.Single(level.EyePillPlaces);
+        Assert.Equal(PropShapes.SurfaceHeight(PropKind.Table)!.Value + 0.01f, pill.Transform.position.Y, 3);
+        var camera = Assert.Single(level.SecurityCameras);
+        Assert.Equal("Office", camera.RoomName);
+        Assert.False(camera.View.ActiveSelf);
+        Assert.NotNull(camera.View.GetComponent<Platform.Rendering.Camera>());
+        var point = Assert.Single(level.InteractPoints);
+        Assert.Equal(CompiledLevel.InteractTag, point.SceneObject.Tag);
+        Assert.True(point.SceneObject.GetComponent<SphereCollider>()!.isTrigger);
+        Assert.NotNull(level.Computer);
+        Assert.True(level.Exit!.isTrigger);
+        Assert.Equal(DoorKind.Exit, Assert.Single(level.Doors).Kind);
+    }
+
+    [Theory]
+    [InlineData(new[] { "####", "#S#", "####" }, "row 2, column 4", "cells long")]
+    [InlineData(new[] { "#####", "#S.Q#", "#####" }, "row 2, column 4", "unknown legend letter 'Q'")]
+    [InlineData(new[] { "#####", "#S.S#", "#####" }, "row 2, column 4", "second player start")]
+    [InlineData(new[] { "#####", "#...#", "#####" }, "", "no player start")]
+    [InlineData(new[] { "#####", "#S..#", "#.D.#", "#...#", "#####" }, "row 3, column 3", "needs wall cells on both sides")]
+    [InlineData(new[] { "#####", "#S^.#", "#####" }, "row 2, column 3", "stairs up on the top storey")]
+    [InlineData(new[] { "#####", "#S.b#", "#.bb#", "#####" }, "row 3, column 3", "do not fill a rectangle")]
+    public void A_faulty_plan_is_refused_with_where_and_why(string[] rows, string where, string why)
+    {
+        var plan = new FloorPlan("Faulty", new StoreyPlan("Ground", rows));
+
+        var error = Assert.Throws<PlanException>(() => ParsedPlan.Parse(plan));
+
+        Assert.Contains("Faulty", error.Message, StringComparison.Ordinal);
+        Assert.Contains(where, error.Message, StringComparison.Ordinal);
+        Assert.Contains(why, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_art_kit_and_the_placeholders_build_the_same_places()
+    {
+        var (withArt, _) = Compile(Cabin.Plan, new ArtKitLevelArt());
+        var (withBoxes, _) = Compile(Cabin.Plan, new PlaceholderArt());
+
+        Assert.Equal(withBoxes.PicturePlaces.Select(p => p.Transform.position), withArt.PicturePlaces.Select(p => p.Transform.position));
+        Assert.Equal(withBoxes.Doors.Count, withArt.Doors.Count);
+        Assert.All(withArt.Doors.Where(d => d.Kind != DoorKind.Open), d => Assert.NotNull(d.Leaf!.GetComponent<BoxCollider>()));
+        Assert.All(withArt.SecurityCameras, c => Assert.NotNull(c.View.GetComponent<Platform.Rendering.Camera>()));
+    }
+}
