@@ -1,16 +1,287 @@
+using System.Numerics;
 using Yulemare.Platform.Core;
+using Yulemare.Platform.Math;
 
 namespace Yulemare.Platform.Audio;
 
-/// <summary>Audio sources, one-shots and the listener.</summary>
+/// <summary>
+/// Audio sources, one-shots and the listener. Once a frame (after the late steps) it advances
+/// every voice in unscaled time, works out each positioned voice's rolloff and pan from the
+/// listener, and hands the list to the sound output.
+/// </summary>
 public sealed class AudioSystem
 {
+    /// <summary>Rolloff range of <see cref="PlayClipAtPoint"/> voices, metres.</summary>
+    private const float PointMinDistance = 1f;
+    private const float PointMaxDistance = 500f;
+    private const string PointSourceName = "One shot audio";
+
     private readonly Runtime _runtime;
+    private readonly List<Voice> _voices = [];
+    private readonly Stack<Voice> _pool = new();
+    private readonly List<AudioListener> _listeners = [];
+    private VoiceState[] _states = new VoiceState[16];
+    private int _nextId;
+    private float _listenerVolume = 1f;
+    private bool _warnedNoListener;
 
-    internal AudioSystem(Runtime runtime) => _runtime = runtime;
+    internal AudioSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Output = runtime.Options.SoundOutput ?? new RecordingSoundOutput();
+    }
 
-    /// <summary>Hands the frame's sound state to the output.</summary>
+    /// <summary>The device voices go to; by default a <see cref="RecordingSoundOutput"/>.</summary>
+    public ISoundOutput Output { get; set; }
+
+    /// <summary>The default device as a recorder, or null when another device is in use.</summary>
+    public RecordingSoundOutput? Recorder => Output as RecordingSoundOutput;
+
+    /// <summary>The global volume, 0..1; values outside are clamped.</summary>
+    public float listenerVolume
+    {
+        get => _listenerVolume;
+        set => _listenerVolume = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+    }
+
+    /// <summary>The global pause flag: while set, every voice holds except those of sources that ignore it.</summary>
+    public bool pause { get; set; }
+
+    /// <summary>The listener in use: the most recently enabled one, or null.</summary>
+    public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
+
+    /// <summary>Number of voices alive after the last tick (paused ones included).</summary>
+    public int VoiceCount => _voices.Count;
+
+    /// <summary>The voices as handed to the output in the last tick.</summary>
+    public ReadOnlySpan<VoiceState> Voices => _states.AsSpan(0, _voices.Count);
+
+    /// <summary>Plays <paramref name="clip"/> once at a world point, fully positioned, without any object.</summary>
+    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    {
+        if (clip is null)
+        {
+            _runtime.Log.Warning("PlayClipAtPoint was given no clip.");
+            return;
+        }
+
+        var voice = Rent(clip, null);
+        voice.OneShot = true;
+        voice.VolumeScale = Mathf.Clamp01(volume);
+        voice.Position = position;
+        _voices.Add(voice);
+    }
+
+    internal void AddListener(AudioListener listener)
+    {
+        _listeners.Remove(listener);
+        _listeners.Add(listener);
+        if (_listeners.Count > 1)
+        {
+            _runtime.Log.Warning($"There are {_listeners.Count} audio listeners; '{listener.SceneObject.Name}' is the one in use.");
+        }
+    }
+
+    internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
+
+    internal void PlayMain(AudioSource source, AudioClip clip)
+    {
+        StopMain(source);
+        var voice = Rent(clip, source);
+        source.MainVoice = voice;
+        _voices.Add(voice);
+    }
+
+    internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        var voice = Rent(clip, source);
+        voice.OneShot = true;
+        voice.VolumeScale = volumeScale;
+        source.OneShotCount++;
+        _voices.Add(voice);
+    }
+
+    internal void StopMain(AudioSource source)
+    {
+        if (source.MainVoice is { } voice)
+        {
+            RemoveAt(_voices.IndexOf(voice));
+        }
+    }
+
+    internal void StopAll(AudioSource source)
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (_voices[i].Source == source)
+            {
+                RemoveAt(i);
+            }
+        }
+    }
+
+    private Voice Rent(AudioClip clip, AudioSource? source)
+    {
+        var voice = _pool.Count > 0 ? _pool.Pop() : new Voice();
+        voice.Id = ++_nextId;
+        voice.Clip = clip;
+        voice.Source = source;
+        voice.OneShot = false;
+        voice.VolumeScale = 1f;
+        voice.Time = 0f;
+        voice.Fresh = true;
+        voice.Seek = false;
+        voice.Position = default;
+        return voice;
+    }
+
+    private void RemoveAt(int index)
+    {
+        if (index < 0)
+        {
+            return;
+        }
+
+        var voice = _voices[index];
+        _voices.RemoveAt(index);
+        if (voice.Source is { } source)
+        {
+            if (source.MainVoice == voice)
+            {
+                source.MainVoice = null;
+            }
+            else if (voice.OneShot)
+            {
+                source.OneShotCount--;
+            }
+        }
+
+        voice.Source = null;
+        voice.Clip = null!;
+        _pool.Push(voice);
+    }
+
+    /// <summary>Advances voices, ends finished ones, mixes gains and pans, and syncs the output.</summary>
     internal void Tick()
     {
+        var time = _runtime.Time;
+        var dt = time.unscaledDeltaTime;
+        var listener = Listener;
+        Vector3 earPosition = default, earRight = Rotations.Right;
+        var earRotation = Quaternion.Identity;
+        if (listener is not null)
+        {
+            earPosition = listener.Transform.position;
+            earRotation = listener.Transform.rotation;
+            earRight = Vector3.Transform(Rotations.Right, earRotation);
+        }
+
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var voice = _voices[i];
+            var source = voice.Source;
+            if (voice.Fresh || IsPaused(voice))
+            {
+                continue;
+            }
+
+            var length = voice.Clip.length;
+            voice.Time += dt * MathF.Max(0f, source?.pitch ?? 1f);
+            if (voice.Time >= length)
+            {
+                var loops = !voice.OneShot && source is { loop: true } && length > 0f;
+                if (loops)
+                {
+                    voice.Time = Mathf.Repeat(voice.Time, length);
+                }
+                else
+                {
+                    RemoveAt(i);
+                }
+            }
+        }
+
+        if (_states.Length < _voices.Count)
+        {
+            Array.Resize(ref _states, System.Math.Max(_voices.Count, _states.Length * 2));
+        }
+
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var voice = _voices[i];
+            var source = voice.Source;
+            var position = source is not null ? source.Transform.position : voice.Position;
+            var spatial = source?.spatialBlend ?? 1f;
+            var volume = (source?.volume ?? 1f) * voice.VolumeScale;
+            var gain = source is { mute: true } ? 0f : volume;
+            var pan = 0f;
+            if (spatial > 0f)
+            {
+                if (listener is null)
+                {
+                    WarnNoListener();
+                }
+                else
+                {
+                    var offset = position - earPosition;
+                    var distance = offset.Length();
+                    var rolloff = Rolloff(distance, source?.minDistance ?? PointMinDistance, source?.maxDistance ?? PointMaxDistance);
+                    gain *= 1f + (rolloff - 1f) * spatial;
+                    if (distance > 1e-4f)
+                    {
+                        pan = spatial * Mathf.Clamp(Vector3.Dot(offset / distance, earRight), -1f, 1f);
+                    }
+                }
+            }
+
+            _states[i] = new VoiceState(voice.Id, voice.Clip, voice.Time, gain * _listenerVolume, pan, source?.pitch ?? 1f,
+                !voice.OneShot && source is { loop: true }, IsPaused(voice), voice.Fresh, voice.Seek, position, spatial, volume,
+                voice.OneShot, source?.SceneObject.Name ?? PointSourceName);
+            voice.Fresh = false;
+            voice.Seek = false;
+        }
+
+        var frame = new AudioFrame(time.frameCount, time.time, time.unscaledTime, _listenerVolume, pause, earPosition, earRotation);
+        Output.Sync(_states.AsSpan(0, _voices.Count), in frame);
     }
+
+    private bool IsPaused(Voice voice) =>
+        voice.Source is { } source ? source.IsPaused || (pause && !source.ignoreListenerPause) : pause;
+
+    /// <summary>
+    /// Inverse-distance (logarithmic) rolloff: full volume within <paramref name="min"/>, then
+    /// min / distance, no quieter than at <paramref name="max"/>.
+    /// </summary>
+    public static float Rolloff(float distance, float min, float max)
+    {
+        if (distance <= min)
+        {
+            return 1f;
+        }
+
+        return min / MathF.Min(distance, MathF.Max(min, max));
+    }
+
+    private void WarnNoListener()
+    {
+        if (!_warnedNoListener)
+        {
+            _warnedNoListener = true;
+            _runtime.Log.Warning("A positioned sound plays but there is no audio listener in the scene.");
+        }
+    }
+}
+
+/// <summary>One playing instance of a clip; pooled.</summary>
+internal sealed class Voice
+{
+    public int Id;
+    public AudioClip Clip = null!;
+    public AudioSource? Source;
+    public bool OneShot;
+    public float VolumeScale = 1f;
+    public float Time;
+    public bool Fresh;
+    public bool Seek;
+    public Vector3 Position;
 }

@@ -23,4 +23,7 @@ public sealed class RuntimeOptions
 
     /// <summary>The system language as an English name; null reads it from the environment.</summary>
     public string? Language { get; init; }
+
+    /// <summary>The sound device; null records what plays instead (headless).</summary>
+    public Audio.ISoundOutput? SoundOutput { get; init; }
 }
