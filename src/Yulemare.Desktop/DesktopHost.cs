@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Yulemare.Desktop.Audio;
 using Yulemare.Desktop.Rendering;
 using Yulemare.Platform.Core;
 
@@ -16,6 +17,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private GpuResources? _gpu;
     private WorldRenderer? _world;
+    private RaylibSoundOutput? _sound;
     private bool _windowOpen;
     private bool _audioOpen;
     private bool _pausedForFocus;
@@ -77,6 +79,9 @@ internal sealed class DesktopHost : IDisposable
         {
             _runtime.Log.Warning("No audio device could be opened; the game runs silent.");
         }
+
+        _sound = new RaylibSoundOutput();
+        _runtime.Audio.Output = _sound;
 
         _gpu = new GpuResources(_runtime.Log);
         _world = new WorldRenderer(_runtime, _gpu);
@@ -215,6 +220,7 @@ internal sealed class DesktopHost : IDisposable
 
     private void OnFocusPause(bool paused)
     {
+        _sound?.SetHostPaused(paused);
         _runtime.Log.Info(paused ? "Window lost focus: paused." : "Window focused again: resumed.");
     }
 
@@ -232,6 +238,8 @@ internal sealed class DesktopHost : IDisposable
     {
         _gpu?.Dispose();
         _gpu = null;
+        _sound?.Dispose();
+        _sound = null;
         if (_audioOpen)
         {
             Raylib.CloseAudioDevice();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yulemare.Platform.Audio;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Math;
 using Yulemare.Platform.Rendering;
@@ -87,7 +88,13 @@ internal static class SandboxScene
 
     private static void BuildLights(Runtime runtime)
     {
-        Lamp(runtime, "Table lamp", new Vector3(0.55f, 1.05f, 1.6f), new PlatformColor(1f, 0.7f, 0.4f), 1.6f, 5f);
+        var lamp = Lamp(runtime, "Table lamp", new Vector3(0.55f, 1.05f, 1.6f), new PlatformColor(1f, 0.7f, 0.4f), 1.6f, 5f);
+        var hum = lamp.AddComponent<AudioSource>();
+        hum.clip = SampleSounds.Hum();
+        hum.loop = true;
+        hum.spatialBlend = 1f;
+        hum.volume = 0.3f;
+        hum.playOnAwake = true;
         Lamp(runtime, "Fairy light red", new Vector3(-3.6f, 2.6f, 3.6f), new PlatformColor(1f, 0.2f, 0.2f), 1.2f, 3f);
         Lamp(runtime, "Fairy light green", new Vector3(0f, 2.7f, 3.7f), new PlatformColor(0.2f, 1f, 0.3f), 1.2f, 3f);
         Lamp(runtime, "Fairy light blue", new Vector3(3.6f, 2.6f, 3.6f), new PlatformColor(0.3f, 0.4f, 1f), 1.2f, 3f);
@@ -111,6 +118,7 @@ internal static class SandboxScene
         player.Transform.rotation = Rotations.Euler(12f, 0f, 0f);
         var camera = player.AddComponent<Camera>();
         camera.fieldOfView = 60f;
+        player.AddComponent<AudioListener>();
         camera.backgroundColor = new PlatformColor(0.01f, 0.01f, 0.02f);
 
         var flashlight = runtime.CreateObject("Flashlight", player.Transform);
@@ -143,7 +151,7 @@ internal static class SandboxScene
         light.range = 4f;
     }
 
-    private static void Lamp(Runtime runtime, string name, Vector3 position, PlatformColor color, float intensity, float range)
+    private static SceneObject Lamp(Runtime runtime, string name, Vector3 position, PlatformColor color, float intensity, float range)
     {
         var obj = runtime.CreateObject(name);
         obj.Transform.position = position;
@@ -152,6 +160,7 @@ internal static class SandboxScene
         light.color = color;
         light.intensity = intensity;
         light.range = range;
+        return obj;
     }
 
     private static SceneObject Solid(Runtime runtime, string name, Vector3 size, Vector3 position, Material material)
