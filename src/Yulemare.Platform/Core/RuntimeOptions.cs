@@ -1,4 +1,5 @@
 using Yulemare.Platform.Diagnostics;
+using Yulemare.Platform.Input;
 using Yulemare.Platform.Storage;
 
 namespace Yulemare.Platform.Core;
@@ -26,4 +27,7 @@ public sealed class RuntimeOptions
 
     /// <summary>The sound device; null records what plays instead (headless).</summary>
     public Audio.ISoundOutput? SoundOutput { get; init; }
+
+    /// <summary>The keyboard, mouse, touch and gamepad devices; null means no input (headless).</summary>
+    public IInputDevices? InputDevices { get; init; }
 }

@@ -1,5 +1,6 @@
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Diagnostics;
+using Yulemare.Platform.Input;
 using Yulemare.Platform.Storage;
 
 namespace Yulemare.Platform.Hosting;
@@ -17,6 +18,7 @@ public sealed class HeadlessRunner
         AppFolders? folders = null, string language = "English")
     {
         LogCapture = new LogCapture();
+        Input = new ScriptedInputDevices();
         FrameSeconds = frameSeconds;
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -25,12 +27,16 @@ public sealed class HeadlessRunner
             Prefs = prefs ?? PreferenceStore.InMemory(),
             Folders = folders ?? AppFolders.Under(Path.Combine(Path.GetTempPath(), "yulemare-headless")),
             Language = language,
+            InputDevices = Input,
         });
     }
 
     public Runtime Runtime { get; }
 
     public LogCapture LogCapture { get; }
+
+    /// <summary>The keyboard, mouse and touches the script presses; the next frame reads them.</summary>
+    public ScriptedInputDevices Input { get; }
 
     /// <summary>The real length of each frame, seconds.</summary>
     public float FrameSeconds { get; set; }
