@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Yulemare.Desktop.Audio;
+using Yulemare.Desktop.Input;
 using Yulemare.Desktop.Rendering;
 using Yulemare.Platform.Core;
 
@@ -17,6 +18,8 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private GpuResources? _gpu;
     private WorldRenderer? _world;
+    private UiRenderer? _ui;
+    private RaylibInputDevices? _input;
     private RaylibSoundOutput? _sound;
     private bool _windowOpen;
     private bool _audioOpen;
@@ -85,6 +88,10 @@ internal sealed class DesktopHost : IDisposable
 
         _gpu = new GpuResources(_runtime.Log);
         _world = new WorldRenderer(_runtime, _gpu);
+        _ui = new UiRenderer(_runtime, _gpu);
+        _input = new RaylibInputDevices();
+        _runtime.Input.SetDevices(_input);
+        _runtime.Input.touchEmulation = _options.Touch;
         UpdateScreenSize();
         return true;
     }
@@ -103,6 +110,7 @@ internal sealed class DesktopHost : IDisposable
             var delta = now - last;
             last = now;
             _runtime.RunFrame(delta);
+            _input!.ApplyCursor(_runtime.Input, Raylib.IsWindowFocused());
 
             FrameCount++;
             var lastFrame = _options.Frames is { } frames && FrameCount >= frames;
@@ -126,6 +134,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         _world!.Render();
+        _ui!.Render();
         Rlgl.DrawRenderBatchActive();
 
         if (screenshotPath is not null)

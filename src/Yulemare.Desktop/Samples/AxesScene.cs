@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Rendering;
+using Yulemare.Platform.UI;
 using PlatformColor = Yulemare.Platform.Math.Color;
 
 namespace Yulemare.Desktop.Samples;
@@ -10,12 +11,16 @@ namespace Yulemare.Desktop.Samples;
 /// origin with no rotation looks along +z: a white cube straight ahead is centred, a red one at
 /// +x is on the right, a green one at +y above, a picture of an arrow on the left points up.
 /// A directional light shines along +z, so the faces turned to the camera are lit. An overlay
-/// camera draws a small blue cube that is behind the white one, on top of everything.
+/// camera draws a small blue cube that is behind the white one, on top of everything. A label
+/// sits in the bottom-left corner, 40 pixels in from both edges.
 /// </summary>
 internal static class AxesScene
 {
     /// <summary>The layer only the overlay camera draws.</summary>
     public const int OverlayLayer = 8;
+
+    /// <summary>The label's rectangle on a 1280 × 720 screen: left, bottom, width, height in pixels.</summary>
+    public static readonly Vector4 LabelRect = new(40, 40, 360, 60);
 
     public static void Build(Runtime runtime)
     {
@@ -51,6 +56,11 @@ internal static class AxesScene
         var behind = Place(runtime, "Overlay (behind the white cube)", SampleMeshes.Box("small cube", new Vector3(0.6f, 0.6f, 0.6f)), new Vector3(0, 0, 8), new PlatformColor(0.15f, 0.3f, 1f));
         behind.Layer = OverlayLayer;
         behind.GetComponent<MeshRenderer>()!.material!.emission = new PlatformColor(0.1f, 0.2f, 0.6f);
+
+        var canvas = UiFactory.CreateCanvas(runtime, "Canvas");
+        var label = SampleUi.Label(runtime, canvas, "AXES", 48, Vector2.Zero, new Vector2(LabelRect.X, LabelRect.Y), new Vector2(LabelRect.Z, LabelRect.W));
+        label.color = PlatformColor.White;
+        label.alignment = TextAnchor.MiddleLeft;
     }
 
     private static SceneObject Place(Runtime runtime, string name, Mesh mesh, Vector3 position, PlatformColor color)

@@ -3,6 +3,7 @@ using Yulemare.Platform.Audio;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Math;
 using Yulemare.Platform.Rendering;
+using Yulemare.Platform.UI;
 using PlatformColor = Yulemare.Platform.Math.Color;
 
 namespace Yulemare.Desktop.Samples;
@@ -34,8 +35,44 @@ internal static class SandboxScene
         BuildProps(runtime);
         BuildLights(runtime);
         var player = BuildPlayer(runtime);
-        BuildSecurityCamera(runtime);
+        var security = BuildSecurityCamera(runtime);
+        BuildInterface(runtime, security);
         _ = player;
+    }
+
+    private static void BuildInterface(Runtime runtime, RenderTexture security)
+    {
+        var canvas = UiFactory.CreateCanvas(runtime, "Canvas");
+        var title = SampleUi.Label(runtime, canvas, "Sandbox · Песочница", 36, new Vector2(0, 1), new Vector2(32, -24), new Vector2(640, 48));
+        title.color = new PlatformColor(0.95f, 0.93f, 0.85f);
+
+        var battery = SampleUi.Label(runtime, canvas, "Flashlight", 22, Vector2.Zero, new Vector2(32, 64), new Vector2(300, 30));
+        battery.color = new PlatformColor(0.85f, 0.85f, 0.8f);
+        var back = UiFactory.CreateImage(runtime, "Battery back", canvas.Transform, Vector2.Zero, new PlatformColor(0.1f, 0.1f, 0.12f, 0.8f));
+        SampleUi.PinTo(back.rectTransform, Vector2.Zero, new Vector2(32, 32), new Vector2(300, 24));
+        var bar = UiFactory.CreateImage(runtime, "Battery", canvas.Transform, Vector2.Zero, new PlatformColor(0.95f, 0.8f, 0.25f));
+        SampleUi.PinTo(bar.rectTransform, Vector2.Zero, new Vector2(36, 36), new Vector2(292, 16));
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 0.65f;
+
+        var dial = UiFactory.CreateImage(runtime, "Search dial", canvas.Transform, Vector2.Zero, new PlatformColor(0.9f, 0.25f, 0.2f, 0.9f));
+        SampleUi.PinTo(dial.rectTransform, Vector2.Zero, new Vector2(352, 24), new Vector2(64, 64));
+        dial.type = ImageType.Filled;
+        dial.fillMethod = FillMethod.Radial360;
+        dial.fillAmount = 0.7f;
+
+        var frame = UiFactory.CreateImage(runtime, "Monitor frame", canvas.Transform, Vector2.Zero, new PlatformColor(0.08f, 0.08f, 0.08f));
+        SampleUi.PinTo(frame.rectTransform, Vector2.One, new Vector2(-24, -24), new Vector2(SecurityWidth + 16, SecurityHeight + 16));
+        var monitor = runtime.CreateObject("Monitor", canvas.Transform);
+        monitor.Layer = Layers.UI;
+        monitor.AddComponent<RectTransform>();
+        var screen = monitor.AddComponent<RawImage>();
+        screen.texture = security;
+        SampleUi.PinTo(screen.rectTransform, Vector2.One, new Vector2(-32, -32), new Vector2(SecurityWidth, SecurityHeight));
+        var caption = SampleUi.Label(runtime, canvas, "CAM 1", 18, Vector2.One, new Vector2(-40, -36), new Vector2(100, 24));
+        caption.alignment = TextAnchor.UpperRight;
+        caption.color = new PlatformColor(1f, 0.3f, 0.3f);
     }
 
     private static void BuildRoom(Runtime runtime)
@@ -132,7 +169,7 @@ internal static class SandboxScene
         return player;
     }
 
-    private static void BuildSecurityCamera(Runtime runtime)
+    private static RenderTexture BuildSecurityCamera(Runtime runtime)
     {
         var rig = runtime.CreateObject("Security camera");
         rig.Transform.position = new Vector3(3.5f, 2.7f, -3.5f);
@@ -140,7 +177,8 @@ internal static class SandboxScene
         var camera = rig.AddComponent<Camera>();
         camera.depth = -1f;
         camera.fieldOfView = 70f;
-        camera.targetTexture = new RenderTexture("security view", SecurityWidth, SecurityHeight);
+        var view = new RenderTexture("security view", SecurityWidth, SecurityHeight);
+        camera.targetTexture = view;
         camera.backgroundColor = PlatformColor.Black;
         rig.AddComponent<ScanlineEffect>();
         var bulb = runtime.CreateObject("Security light", rig.Transform);
@@ -149,6 +187,7 @@ internal static class SandboxScene
         light.color = new PlatformColor(0.6f, 0.7f, 1f);
         light.intensity = 0.5f;
         light.range = 4f;
+        return view;
     }
 
     private static SceneObject Lamp(Runtime runtime, string name, Vector3 position, PlatformColor color, float intensity, float range)
