@@ -381,17 +381,16 @@ internal sealed unsafe class GpuResources : IDisposable
         indices.AsSpan().CopyTo(part.IndicesAs<ushort>());
         Raylib.UploadMesh(ref part, false);
 
-        // The GPU holds the data now; keep only the buffer names.
+        // The GPU holds the data now; keep only the buffer names, and the indices, whose presence
+        // is what tells raylib's DrawMesh the mesh is indexed.
         Raylib.MemFree(part.Vertices);
         Raylib.MemFree(part.TexCoords);
         Raylib.MemFree(part.Normals);
         Raylib.MemFree(part.Colors);
-        Raylib.MemFree(part.Indices);
         part.Vertices = null;
         part.TexCoords = null;
         part.Normals = null;
         part.Colors = null;
-        part.Indices = null;
         return part;
     }
 
