@@ -2,8 +2,20 @@ using BenchmarkDotNet.Running;
 
 namespace Yulemare.Benchmarks;
 
-/// <summary>Runs the benchmarks chosen on the command line (see README): <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --filter *</c>.</summary>
+/// <summary>
+/// Runs the benchmarks chosen on the command line (see README): <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --filter *</c>.
+/// <c>--render-bench</c> runs the windowed renderer comparison instead (<see cref="Rendering.RenderBench"/>).
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--render-bench")
+        {
+            return Rendering.RenderBench.Run(args[1..]);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -6,7 +6,7 @@ namespace Yulemare.Platform.Rendering;
 /// What there is to draw: the enabled cameras, mesh renderers and lights, and the scene's lighting
 /// settings. The desktop renderer reads it each frame; headless runs simply never draw.
 /// </summary>
-public sealed class RenderWorld
+public sealed partial class RenderWorld
 {
     private readonly Runtime _runtime;
     private readonly List<Camera> _cameras = [];

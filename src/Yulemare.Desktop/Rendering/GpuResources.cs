@@ -1,0 +1,565 @@
+using System.Numerics;
+using Raylib_cs;
+using Yulemare.Platform.Diagnostics;
+using PlatformMesh = Yulemare.Platform.Rendering.Mesh;
+using PlatformRenderTexture = Yulemare.Platform.Rendering.RenderTexture;
+using PlatformTexture = Yulemare.Platform.Rendering.Texture2D;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Yulemare.Desktop.Rendering;
+
+/// <summary>
+/// The one owner of everything the renderer puts on the GPU: meshes (uploaded once per
+/// <see cref="PlatformMesh.Version"/>), textures (once per <see cref="PlatformTexture.Version"/>),
+/// render textures, shaders and fonts. Entries unused for a while are let go, and everything is
+/// unloaded when the window closes. raylib's own Model and Material types are never used, because
+/// unloading them frees what they point to, which would make ownership ambiguous.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    /// <summary>raylib meshes index with 16 bits.</summary>
+    public const int MaxVerticesPerPart = ushort.MaxValue;
+
+    /// <summary>Frames a mesh, texture or render texture may go unused before it is unloaded.</summary>
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<PlatformMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PlatformTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PlatformRenderTexture, GpuRenderTarget> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, PostShader> _postShaders = new(StringComparer.Ordinal);
+    private readonly List<object> _evictions = [];
+    private readonly Log _log;
+    private int _frame;
+    private bool _disposed;
+
+    public GpuResources(Log log)
+    {
+        _log = log;
+        Lit = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.LitFragment, "Lit", log);
+        Unlit = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.UnlitFragment, "Unlit", log);
+        AddPostShader("Scanline", ShaderSources.ScanlineFragment, ShaderSources.ScanlineProperties);
+        Fonts = new FontLibrary(log);
+    }
+
+    public WorldShader Lit { get; }
+
+    public WorldShader Unlit { get; }
+
+    public FontLibrary Fonts { get; }
+
+    /// <summary>raylib's 1×1 white texture, bound for materials without a picture.</summary>
+    public static uint WhiteTextureId => Rlgl.GetTextureIdDefault();
+
+    public int MeshCount => _meshes.Count;
+
+    public int TextureCount => _textures.Count;
+
+    /// <summary>The GPU copy of a mesh, uploading it when it is new or changed.</summary>
+    public GpuMesh GetMesh(PlatformMesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            _meshes.Add(mesh, gpu);
+        }
+
+        if (gpu.Version != mesh.Version || gpu.Parts is null)
+        {
+            gpu.Release();
+            gpu.Parts = UploadMesh(mesh);
+            gpu.Version = mesh.Version;
+        }
+
+        gpu.LastUsedFrame = _frame;
+        return gpu;
+    }
+
+    /// <summary>The GPU copy of a texture, uploading it when it is new or its pixels changed.</summary>
+    public RlTexture GetTexture(PlatformTexture texture)
+    {
+        if (!_textures.TryGetValue(texture, out var gpu))
+        {
+            gpu = new GpuTexture { Texture = UploadTexture(texture), Version = texture.Version };
+            _textures.Add(texture, gpu);
+        }
+        else if (gpu.Version != texture.Version)
+        {
+            fixed (byte* pixels = texture.Pixels)
+            {
+                Raylib.UpdateTexture(gpu.Texture, pixels);
+            }
+
+            if (gpu.Texture.Mipmaps > 1)
+            {
+                Raylib.GenTextureMipmaps(ref gpu.Texture);
+            }
+
+            gpu.Version = texture.Version;
+        }
+
+        gpu.LastUsedFrame = _frame;
+        return gpu.Texture;
+    }
+
+    /// <summary>The framebuffer behind a render texture, made on first use.</summary>
+    public RenderTexture2D GetRenderTarget(PlatformRenderTexture target)
+    {
+        if (!_targets.TryGetValue(target, out var gpu))
+        {
+            var loaded = Raylib.LoadRenderTexture(target.width, target.height);
+            Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(loaded.Texture, TextureWrap.Clamp);
+            gpu = new GpuRenderTarget { Target = loaded };
+            _targets.Add(target, gpu);
+        }
+
+        gpu.LastUsedFrame = _frame;
+        return gpu.Target;
+    }
+
+    /// <summary>Whether the render texture has been drawn into (and so has a GPU copy).</summary>
+    public bool TryGetRenderTarget(PlatformRenderTexture target, out RenderTexture2D texture)
+    {
+        if (_targets.TryGetValue(target, out var gpu))
+        {
+            gpu.LastUsedFrame = _frame;
+            texture = gpu.Target;
+            return true;
+        }
+
+        texture = default;
+        return false;
+    }
+
+    /// <summary>A post-process shader by its material's shader name, or null (with one warning) when unknown.</summary>
+    public PostShader? GetPostShader(string name)
+    {
+        if (_postShaders.TryGetValue(name, out var shader))
+        {
+            return shader;
+        }
+
+        _log.Warning($"No post-process shader is called '{name}'; the image is copied unchanged.");
+        _postShaders.Add(name, null!);
+        return null;
+    }
+
+    /// <summary>Counts a frame and lets go of what has not been used for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % EvictAfterFrames != 0)
+        {
+            return;
+        }
+
+        var oldest = _frame - EvictAfterFrames;
+        _evictions.Clear();
+        foreach (var (mesh, gpu) in _meshes)
+        {
+            if (gpu.LastUsedFrame < oldest)
+            {
+                gpu.Release();
+                _evictions.Add(mesh);
+            }
+        }
+
+        foreach (var (texture, gpu) in _textures)
+        {
+            if (gpu.LastUsedFrame < oldest)
+            {
+                Raylib.UnloadTexture(gpu.Texture);
+                _evictions.Add(texture);
+            }
+        }
+
+        foreach (var (target, gpu) in _targets)
+        {
+            if (gpu.LastUsedFrame < oldest)
+            {
+                Raylib.UnloadRenderTexture(gpu.Target);
+                _evictions.Add(target);
+            }
+        }
+
+        foreach (var key in _evictions)
+        {
+            switch (key)
+            {
+                case PlatformMesh mesh:
+                    _meshes.Remove(mesh);
+                    break;
+                case PlatformTexture texture:
+                    _textures.Remove(texture);
+                    break;
+                case PlatformRenderTexture target:
+                    _targets.Remove(target);
+                    break;
+            }
+        }
+
+        _evictions.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (var gpu in _meshes.Values)
+        {
+            gpu.Release();
+        }
+
+        foreach (var gpu in _textures.Values)
+        {
+            Raylib.UnloadTexture(gpu.Texture);
+        }
+
+        foreach (var gpu in _targets.Values)
+        {
+            Raylib.UnloadRenderTexture(gpu.Target);
+        }
+
+        foreach (var shader in _postShaders.Values)
+        {
+            if (shader is not null)
+            {
+                Raylib.UnloadShader(shader.Shader);
+            }
+        }
+
+        _meshes.Clear();
+        _textures.Clear();
+        _targets.Clear();
+        _postShaders.Clear();
+        Raylib.UnloadShader(Lit.Shader);
+        Raylib.UnloadShader(Unlit.Shader);
+        Fonts.Dispose();
+    }
+
+    private void AddPostShader(string name, string fragment, string[] properties)
+    {
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.BlitVertex, fragment);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            _log.Error($"The {name} shader did not compile; images through it are copied unchanged.");
+            return;
+        }
+
+        var locations = new int[properties.Length];
+        for (var i = 0; i < properties.Length; i++)
+        {
+            locations[i] = Raylib.GetShaderLocation(shader, properties[i]);
+        }
+
+        _postShaders.Add(name, new PostShader(shader, properties, locations));
+    }
+
+    private static RlMesh[] UploadMesh(PlatformMesh mesh)
+    {
+        var indices = mesh.triangles;
+        if (mesh.VertexCount == 0 || indices.Length == 0)
+        {
+            return [];
+        }
+
+        if (mesh.VertexCount <= MaxVerticesPerPart)
+        {
+            var local = new ushort[indices.Length];
+            for (var i = 0; i < indices.Length; i++)
+            {
+                local[i] = (ushort)indices[i];
+            }
+
+            var all = new int[mesh.VertexCount];
+            for (var i = 0; i < all.Length; i++)
+            {
+                all[i] = i;
+            }
+
+            return [UploadPart(mesh, all, local)];
+        }
+
+        return SplitAndUpload(mesh);
+    }
+
+    /// <summary>
+    /// Cuts a mesh of more than 65,535 vertices into parts that each fit 16-bit indices, keeping
+    /// whole triangles and copying the vertices each part uses.
+    /// </summary>
+    internal static RlMesh[] SplitAndUpload(PlatformMesh mesh)
+    {
+        var parts = new List<RlMesh>();
+        foreach (var (vertices, indices) in Split(mesh.triangles, mesh.VertexCount, MaxVerticesPerPart))
+        {
+            parts.Add(UploadPart(mesh, vertices, indices));
+        }
+
+        return [.. parts];
+    }
+
+    /// <summary>Splits indexed triangles into parts of at most <paramref name="maxVertices"/> vertices each.</summary>
+    internal static List<(int[] Vertices, ushort[] Indices)> Split(int[] triangles, int vertexCount, int maxVertices)
+    {
+        var parts = new List<(int[], ushort[])>();
+        var localOf = new int[vertexCount];
+        var partOf = new int[vertexCount];
+        Array.Fill(partOf, -1);
+        var vertices = new List<int>();
+        var indices = new List<ushort>();
+        var part = 0;
+        for (var t = 0; t < triangles.Length; t += 3)
+        {
+            var needed = 0;
+            for (var k = 0; k < 3; k++)
+            {
+                if (partOf[triangles[t + k]] != part)
+                {
+                    needed++;
+                }
+            }
+
+            if (vertices.Count + needed > maxVertices)
+            {
+                parts.Add(([.. vertices], [.. indices]));
+                vertices.Clear();
+                indices.Clear();
+                part++;
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var index = triangles[t + k];
+                if (partOf[index] != part)
+                {
+                    partOf[index] = part;
+                    localOf[index] = vertices.Count;
+                    vertices.Add(index);
+                }
+
+                indices.Add((ushort)localOf[index]);
+            }
+        }
+
+        if (indices.Count > 0)
+        {
+            parts.Add(([.. vertices], [.. indices]));
+        }
+
+        return parts;
+    }
+
+    private static RlMesh UploadPart(PlatformMesh mesh, int[] vertices, ushort[] indices)
+    {
+        var part = new RlMesh(vertices.Length, indices.Length / 3);
+        part.AllocVertices();
+        part.AllocTexCoords();
+        part.AllocNormals();
+        part.AllocColors();
+        part.AllocIndices();
+        var positions = part.VerticesAs<Vector3>();
+        var uvs = part.TexCoordsAs<Vector2>();
+        var normals = part.NormalsAs<Vector3>();
+        var colors = part.ColorsAs<Color>();
+        var sourceColors = mesh.colors;
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            positions[i] = mesh.vertices[v];
+            uvs[i] = mesh.uv[v];
+            normals[i] = mesh.normals[v];
+            // Colours are always sent: a missing colour attribute would read GL's global default,
+            // which raylib's own drawing changes.
+            colors[i] = sourceColors.Length == mesh.VertexCount ? ToRaylib(sourceColors[v]) : Color.White;
+        }
+
+        indices.AsSpan().CopyTo(part.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref part, false);
+
+        // The GPU holds the data now; keep only the buffer names, and the indices, whose presence
+        // is what tells raylib's DrawMesh the mesh is indexed.
+        Raylib.MemFree(part.Vertices);
+        Raylib.MemFree(part.TexCoords);
+        Raylib.MemFree(part.Normals);
+        Raylib.MemFree(part.Colors);
+        part.Vertices = null;
+        part.TexCoords = null;
+        part.Normals = null;
+        part.Colors = null;
+        return part;
+    }
+
+    private static RlTexture UploadTexture(PlatformTexture texture)
+    {
+        RlTexture uploaded;
+        fixed (byte* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.width,
+                Height = texture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+
+        var mipmapped = texture.mipmaps && texture.filterMode != Platform.Rendering.FilterMode.Point;
+        if (mipmapped)
+        {
+            Raylib.GenTextureMipmaps(ref uploaded);
+        }
+
+        Raylib.SetTextureFilter(uploaded, texture.filterMode switch
+        {
+            Platform.Rendering.FilterMode.Point => TextureFilter.Point,
+            Platform.Rendering.FilterMode.Trilinear when mipmapped => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        Raylib.SetTextureWrap(uploaded, texture.wrapMode == Platform.Rendering.WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        return uploaded;
+    }
+
+    public static Color ToRaylib(Platform.Math.Color color) => new(
+        (byte)System.Math.Clamp((int)MathF.Round(color.r * 255f), 0, 255),
+        (byte)System.Math.Clamp((int)MathF.Round(color.g * 255f), 0, 255),
+        (byte)System.Math.Clamp((int)MathF.Round(color.b * 255f), 0, 255),
+        (byte)System.Math.Clamp((int)MathF.Round(color.a * 255f), 0, 255));
+}
+
+/// <summary>A mesh on the GPU: one raylib mesh per part of at most 65,535 vertices.</summary>
+internal sealed class GpuMesh
+{
+    public int Version = -1;
+    public RlMesh[]? Parts;
+    public int LastUsedFrame;
+
+    public void Release()
+    {
+        if (Parts is null)
+        {
+            return;
+        }
+
+        foreach (var part in Parts)
+        {
+            Raylib.UnloadMesh(part);
+        }
+
+        Parts = null;
+    }
+}
+
+internal sealed class GpuTexture
+{
+    public RlTexture Texture;
+    public int Version;
+    public int LastUsedFrame;
+}
+
+internal sealed class GpuRenderTarget
+{
+    public RenderTexture2D Target;
+    public int LastUsedFrame;
+}
+
+/// <summary>A full-screen pass and the float properties it reads from its material.</summary>
+internal sealed class PostShader(Shader shader, string[] properties, int[] locations)
+{
+    public Shader Shader { get; } = shader;
+
+    public string[] Properties { get; } = properties;
+
+    public int[] Locations { get; } = locations;
+}
+
+/// <summary>The lit or unlit world program with the locations of its uniforms.</summary>
+internal sealed class WorldShader
+{
+    private WorldShader(Shader shader)
+    {
+        Shader = shader;
+        int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+        Mvp = Loc("mvp");
+        Model = Loc("matModel");
+        Normal = Loc("matNormal");
+        UvScale = Loc("uvScale");
+        Texture = Loc("texture0");
+        Diffuse = Loc("colDiffuse");
+        Emission = Loc("emission");
+        Transparent = Loc("transparent");
+        Ambient = Loc("ambient");
+        ViewPos = Loc("viewPos");
+        Fog = Loc("fogParams");
+        PointCount = Loc("pointCount");
+        PointPosRange = Loc("pointPosRange");
+        PointColor = Loc("pointColor");
+        SpotCount = Loc("spotCount");
+        SpotPosRange = Loc("spotPosRange");
+        SpotDirCosOuter = Loc("spotDirCosOuter");
+        SpotColorCosInner = Loc("spotColorCosInner");
+        DirDirection = Loc("dirDirection");
+        DirColor = Loc("dirColor");
+    }
+
+    public Shader Shader { get; }
+
+    public uint Id => Shader.Id;
+
+    public int Mvp { get; }
+
+    public int Model { get; }
+
+    public int Normal { get; }
+
+    public int UvScale { get; }
+
+    public int Texture { get; }
+
+    public int Diffuse { get; }
+
+    public int Emission { get; }
+
+    public int Transparent { get; }
+
+    public int Ambient { get; }
+
+    public int ViewPos { get; }
+
+    public int Fog { get; }
+
+    public int PointCount { get; }
+
+    public int PointPosRange { get; }
+
+    public int PointColor { get; }
+
+    public int SpotCount { get; }
+
+    public int SpotPosRange { get; }
+
+    public int SpotDirCosOuter { get; }
+
+    public int SpotColorCosInner { get; }
+
+    public int DirDirection { get; }
+
+    public int DirColor { get; }
+
+    public static WorldShader Load(string vertex, string fragment, string name, Log log)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            log.Error($"The {name} world shader did not compile; raylib's default shader stands in.");
+        }
+
+        return new WorldShader(shader);
+    }
+}

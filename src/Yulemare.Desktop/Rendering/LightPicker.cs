@@ -1,0 +1,140 @@
+using System.Numerics;
+using Yulemare.Platform.Rendering;
+
+namespace Yulemare.Desktop.Rendering;
+
+/// <summary>
+/// Chooses the lights a camera's frame is lit by: the point and spot lights nearest to the camera
+/// whose reach can touch the view, and the strongest directional light, packed for the shader.
+/// </summary>
+internal sealed class LightPicker
+{
+    /// <summary>A spot light's cone is full inside this share of its half angle, fading to the edge.</summary>
+    private const float SpotInnerShare = 0.75f;
+
+    private readonly float[] _pointScore = new float[ShaderSources.MaxPointLights];
+    private readonly float[] _spotScore = new float[ShaderSources.MaxSpotLights];
+
+    public Vector4[] PointPosRange { get; } = new Vector4[ShaderSources.MaxPointLights];
+
+    public Vector3[] PointColor { get; } = new Vector3[ShaderSources.MaxPointLights];
+
+    public Vector4[] SpotPosRange { get; } = new Vector4[ShaderSources.MaxSpotLights];
+
+    public Vector4[] SpotDirCosOuter { get; } = new Vector4[ShaderSources.MaxSpotLights];
+
+    public Vector4[] SpotColorCosInner { get; } = new Vector4[ShaderSources.MaxSpotLights];
+
+    public int PointCount { get; private set; }
+
+    public int SpotCount { get; private set; }
+
+    public Vector3 DirectionalDirection { get; private set; } = -Vector3.UnitY;
+
+    public Vector3 DirectionalColor { get; private set; }
+
+    public void Pick(IReadOnlyList<Light> lights, Vector3 eye, in Frustum frustum)
+    {
+        PointCount = 0;
+        SpotCount = 0;
+        DirectionalColor = Vector3.Zero;
+        var strongest = 0f;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (!light.isActiveAndEnabled || light.intensity <= 0f)
+            {
+                continue;
+            }
+
+            var color = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+            if (color == Vector3.Zero)
+            {
+                continue;
+            }
+
+            var transform = light.Transform;
+            if (light.type == LightType.Directional)
+            {
+                var strength = color.X + color.Y + color.Z;
+                if (strength > strongest)
+                {
+                    strongest = strength;
+                    DirectionalColor = color;
+                    DirectionalDirection = Vector3.Normalize(transform.forward);
+                }
+
+                continue;
+            }
+
+            var position = transform.position;
+            var range = MathF.Max(light.range, 1e-3f);
+            if (!frustum.Intersects(position, range))
+            {
+                continue;
+            }
+
+            // Nearest first: distance to the edge of the light's reach, so a light around the
+            // camera beats a stronger one across the house.
+            var score = Vector3.Distance(position, eye) - range;
+            if (light.type == LightType.Point)
+            {
+                var slot = Insert(_pointScore, PointCount, score);
+                if (slot >= 0)
+                {
+                    Shift(PointPosRange, PointCount, slot);
+                    Shift(PointColor, PointCount, slot);
+                    PointPosRange[slot] = new Vector4(position, range);
+                    PointColor[slot] = color;
+                    PointCount = System.Math.Min(PointCount + 1, ShaderSources.MaxPointLights);
+                }
+            }
+            else
+            {
+                var slot = Insert(_spotScore, SpotCount, score);
+                if (slot >= 0)
+                {
+                    Shift(SpotPosRange, SpotCount, slot);
+                    Shift(SpotDirCosOuter, SpotCount, slot);
+                    Shift(SpotColorCosInner, SpotCount, slot);
+                    var half = System.Math.Clamp(light.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                    SpotPosRange[slot] = new Vector4(position, range);
+                    SpotDirCosOuter[slot] = new Vector4(Vector3.Normalize(transform.forward), MathF.Cos(half));
+                    SpotColorCosInner[slot] = new Vector4(color, MathF.Cos(half * SpotInnerShare));
+                    SpotCount = System.Math.Min(SpotCount + 1, ShaderSources.MaxSpotLights);
+                }
+            }
+        }
+    }
+
+    /// <summary>Where a score goes in a sorted list of <paramref name="count"/> (shifting the scores), or -1 when it loses.</summary>
+    private static int Insert(float[] scores, int count, float score)
+    {
+        var slot = count;
+        while (slot > 0 && scores[slot - 1] > score)
+        {
+            slot--;
+        }
+
+        if (slot >= scores.Length)
+        {
+            return -1;
+        }
+
+        for (var i = System.Math.Min(count, scores.Length - 1); i > slot; i--)
+        {
+            scores[i] = scores[i - 1];
+        }
+
+        scores[slot] = score;
+        return slot;
+    }
+
+    private static void Shift<T>(T[] values, int count, int slot)
+    {
+        for (var i = System.Math.Min(count, values.Length - 1); i > slot; i--)
+        {
+            values[i] = values[i - 1];
+        }
+    }
+}

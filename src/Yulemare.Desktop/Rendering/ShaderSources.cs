@@ -1,0 +1,223 @@
+namespace Yulemare.Desktop.Rendering;
+
+/// <summary>
+/// The GLSL 330 programs the renderer uses. The world shaders light in world space, so the
+/// left-handed world and the mirrored GL view agree without any conversion of normals or lights.
+/// </summary>
+internal static class ShaderSources
+{
+    /// <summary>Point lights the lit shader takes; the nearest to the camera win.</summary>
+    public const int MaxPointLights = 8;
+
+    /// <summary>Spot lights the lit shader takes (the flashlight and a few lamps).</summary>
+    public const int MaxSpotLights = 4;
+
+    public const string WorldVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvScale;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            // Our v = 0 is the bottom of a picture; the GPU copy keeps row 0 (the top) at t = 0.
+            vec2 uv = vertexTexCoord * uvScale;
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        #define MAX_POINT 8
+        #define MAX_SPOT 4
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float transparent;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec4 fogParams; // rgb colour, a density (0: no fog)
+
+        uniform int pointCount;
+        uniform vec4 pointPosRange[MAX_POINT];
+        uniform vec3 pointColor[MAX_POINT];
+
+        uniform int spotCount;
+        uniform vec4 spotPosRange[MAX_SPOT];
+        uniform vec4 spotDirCosOuter[MAX_SPOT];
+        uniform vec4 spotColorCosInner[MAX_SPOT];
+
+        uniform vec3 dirDirection;
+        uniform vec3 dirColor;
+
+        out vec4 finalColor;
+
+        float rangeFade(float dist, float range)
+        {
+            float t = clamp(1.0 - (dist * dist) / (range * range), 0.0, 1.0);
+            return t * t;
+        }
+
+        vec3 shade(vec3 n, vec3 toLight, vec3 toView, vec3 color)
+        {
+            float diffuse = max(dot(n, toLight), 0.0);
+            vec3 halfway = normalize(toLight + toView);
+            float specular = diffuse > 0.0 ? pow(max(dot(n, halfway), 0.0), 32.0) * 0.15 : 0.0;
+            return color * (diffuse + specular);
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Opaque surfaces cut out where their picture is empty (leaves, paper edges) and
+            // otherwise write full alpha, so render textures and screenshots stay opaque.
+            if (transparent < 0.5)
+            {
+                if (base.a < 0.05) discard;
+                base.a = 1.0;
+            }
+            vec3 n = normalize(fragNormal);
+            // Our front faces wind clockwise, which GL calls back faces: a face GL calls front is
+            // our back face of a double-sided material, lit from its other side.
+            if (gl_FrontFacing) n = -n;
+            vec3 toViewRaw = viewPos - fragPosition;
+            float viewDistance = length(toViewRaw);
+            vec3 toView = toViewRaw / max(viewDistance, 1e-4);
+
+            vec3 light = ambient;
+            light += shade(n, -dirDirection, toView, dirColor);
+            for (int i = 0; i < MAX_POINT; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 d = pointPosRange[i].xyz - fragPosition;
+                float dist = length(d);
+                light += shade(n, d / max(dist, 1e-4), toView, pointColor[i]) * rangeFade(dist, pointPosRange[i].w);
+            }
+            for (int i = 0; i < MAX_SPOT; i++)
+            {
+                if (i >= spotCount) break;
+                vec3 d = spotPosRange[i].xyz - fragPosition;
+                float dist = length(d);
+                vec3 toLight = d / max(dist, 1e-4);
+                float cosAngle = dot(-toLight, spotDirCosOuter[i].xyz);
+                float cone = smoothstep(spotDirCosOuter[i].w, spotColorCosInner[i].w, cosAngle);
+                light += shade(n, toLight, toView, spotColorCosInner[i].rgb) * rangeFade(dist, spotPosRange[i].w) * cone;
+            }
+
+            vec3 rgb = base.rgb * light + emission;
+            if (fogParams.a > 0.0)
+            {
+                float visibility = exp(-fogParams.a * viewDistance);
+                rgb = mix(fogParams.rgb, rgb, visibility);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float transparent;
+        uniform vec3 viewPos;
+        uniform vec4 fogParams;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Opaque surfaces cut out where their picture is empty (leaves, paper edges) and
+            // otherwise write full alpha, so render textures and screenshots stay opaque.
+            if (transparent < 0.5)
+            {
+                if (base.a < 0.05) discard;
+                base.a = 1.0;
+            }
+            vec3 rgb = base.rgb + emission;
+            if (fogParams.a > 0.0)
+            {
+                rgb = mix(fogParams.rgb, rgb, exp(-fogParams.a * length(viewPos - fragPosition)));
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    /// <summary>The vertex stage of full-screen passes, fed by raylib's batch (textured quads).</summary>
+    public const string BlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// An old monitor: dark bands rolling down the picture, a slight flicker and darkened corners.
+    /// _ScanlineCount bands over the height, _Intensity how dark they get (0..1), _Time rolls them.
+    /// </summary>
+    public const string ScanlineFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _ScanlineCount;
+        uniform float _Intensity;
+        uniform float _Time;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 source = texture(texture0, fragTexCoord);
+            float count = max(_ScanlineCount, 1.0);
+            float band = 0.5 + 0.5 * sin((fragTexCoord.y * count - _Time * 1.5) * 6.2831853);
+            float strength = clamp(_Intensity, 0.0, 1.0);
+            float lines = 1.0 - strength * (1.0 - band);
+            float flicker = 1.0 - strength * 0.08 * (0.5 + 0.5 * sin(_Time * 37.0));
+            vec2 centred = fragTexCoord - 0.5;
+            float vignette = clamp(1.0 - dot(centred, centred) * 1.6, 0.0, 1.0);
+            vec3 tint = vec3(0.85, 1.0, 0.9);
+            finalColor = vec4(source.rgb * lines * flicker * vignette * tint, 1.0) * fragColor * colDiffuse;
+        }
+        """;
+
+    /// <summary>The float properties each post-process shader reads from its material.</summary>
+    public static readonly string[] ScanlineProperties = ["_ScanlineCount", "_Intensity", "_Time"];
+}

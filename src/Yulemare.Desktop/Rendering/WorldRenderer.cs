@@ -1,0 +1,574 @@
+using System.Numerics;
+using Raylib_cs;
+using Yulemare.Platform.Core;
+using Yulemare.Platform.Rendering;
+using PlatformCamera = Yulemare.Platform.Rendering.Camera;
+using PlatformMaterial = Yulemare.Platform.Rendering.Material;
+using PlatformRenderTexture = Yulemare.Platform.Rendering.RenderTexture;
+
+namespace Yulemare.Desktop.Rendering;
+
+/// <summary>
+/// Draws the runtime's <see cref="RenderWorld"/>: every enabled camera in depth order, each with
+/// its layers, clear flags, target and post-process moment. The world is left-handed (+z forward)
+/// and GL is right-handed, so the view matrix mirrors z; that turns our clockwise front faces
+/// into what GL calls back faces, so GL's front faces are the ones culled.
+/// </summary>
+/// <remarks>
+/// One rlgl loop instead of raylib's DrawMesh: DrawMesh binds and unbinds the texture and sets
+/// every uniform on each call, which on the CPU renderer costs far more than the triangles. Here
+/// the shader is bound once per camera, the frame's lights are sent once, and draws are sorted by
+/// material so each material's texture and colours are sent once.
+/// </remarks>
+internal sealed unsafe class WorldRenderer
+{
+    private const int CullFaceFront = 0;
+    private const int CullFaceBack = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlOne = 1;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly Runtime _runtime;
+    private readonly GpuResources _gpu;
+    private readonly List<PlatformCamera> _cameras = [];
+    private readonly List<Behaviour> _components = [];
+    private readonly List<Behaviour> _postEffects = [];
+    private readonly Dictionary<PlatformMaterial, int> _materialIds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<long, PlatformRenderTexture[]> _scratch = [];
+    private readonly HashSet<string> _warnedShaders = new(StringComparer.Ordinal);
+    private readonly OpaqueOrder _opaqueOrder = new();
+    private readonly BackToFront _backToFront = new();
+    private readonly LightPicker _lights = new();
+    private DrawItem[] _opaque = new DrawItem[256];
+    private DrawItem[] _transparent = new DrawItem[64];
+    private int _opaqueCount;
+    private int _transparentCount;
+
+    public WorldRenderer(Runtime runtime, GpuResources gpu)
+    {
+        _runtime = runtime;
+        _gpu = gpu;
+    }
+
+    /// <summary>Objects drawn by the last <see cref="Render"/> (all cameras).</summary>
+    public int DrawnObjects { get; private set; }
+
+    /// <summary>Draw calls issued by the last <see cref="Render"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws every camera; call between BeginDrawing and EndDrawing.</summary>
+    public void Render()
+    {
+        DrawnObjects = 0;
+        DrawCalls = 0;
+        var world = _runtime.Rendering;
+        _cameras.Clear();
+        for (var i = 0; i < world.Cameras.Count; i++)
+        {
+            _cameras.Add(world.Cameras[i]);
+        }
+
+        // Insertion sort: stable for equal depths (registration order) and allocation-free.
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            var j = i - 1;
+            while (j >= 0 && _cameras[j].depth > camera.depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+
+            _cameras[j + 1] = camera;
+        }
+
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            if (_cameras[i].isActiveAndEnabled)
+            {
+                RenderCamera(_cameras[i]);
+            }
+        }
+
+        world.ClearBlits();
+    }
+
+    private void RenderCamera(PlatformCamera camera)
+    {
+        var final = camera.targetTexture;
+        var width = final?.width ?? _runtime.Screen.width;
+        var height = final?.height ?? _runtime.Screen.height;
+
+        _postEffects.Clear();
+        camera.SceneObject.GetComponents(_components);
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var behaviour = _components[i];
+            if ((behaviour.Moments & Moments.OnRenderImage) != 0 && behaviour.isActiveAndEnabled)
+            {
+                _postEffects.Add(behaviour);
+            }
+        }
+
+        _components.Clear();
+        var drawTarget = _postEffects.Count > 0 ? Scratch(width, height, 0) : final;
+        BeginTarget(drawTarget);
+        Clear(camera, drawTarget != final);
+        DrawWorld(camera, width, height);
+        EndTarget(drawTarget);
+
+        if (_postEffects.Count == 0)
+        {
+            return;
+        }
+
+        var source = drawTarget!;
+        for (var i = 0; i < _postEffects.Count; i++)
+        {
+            var last = i == _postEffects.Count - 1;
+            var destination = last ? final : Scratch(width, height, (i + 1) % 2);
+            try
+            {
+                _postEffects[i].OnRenderImage(source, destination);
+            }
+            catch (Exception exception)
+            {
+                _runtime.Log.Exception(exception, _postEffects[i], "OnRenderImage");
+            }
+
+            ExecuteBlits();
+            if (destination is not null)
+            {
+                source = destination;
+            }
+        }
+    }
+
+    /// <summary>Carries out the blits the post-process moment asked for, in order.</summary>
+    private void ExecuteBlits()
+    {
+        var blits = _runtime.Rendering.PendingBlits;
+        for (var i = 0; i < blits.Count; i++)
+        {
+            Blit(blits[i]);
+        }
+
+        _runtime.Rendering.ClearBlits();
+    }
+
+    private void Blit(in BlitRequest request)
+    {
+        var source = _gpu.GetRenderTarget(request.Source).Texture;
+        var destination = request.Destination;
+        BeginTarget(destination);
+        var width = destination?.width ?? _runtime.Screen.width;
+        var height = destination?.height ?? _runtime.Screen.height;
+        var post = request.Material is { } material ? _gpu.GetPostShader(material.shader) : null;
+        if (post is not null)
+        {
+            Raylib.BeginShaderMode(post.Shader);
+            for (var p = 0; p < post.Properties.Length; p++)
+            {
+                var value = request.Material!.GetFloat(post.Properties[p]);
+                Rlgl.SetUniform(post.Locations[p], &value, (int)ShaderUniformDataType.Float, 1);
+            }
+        }
+
+        var tint = request.Material is { } m ? GpuResources.ToRaylib(m.color) : Color.White;
+        Raylib.DrawTexturePro(
+            source,
+            new Rectangle(0, 0, request.Source.width, -request.Source.height),
+            new Rectangle(0, 0, width, height),
+            Vector2.Zero,
+            0f,
+            tint);
+        if (post is not null)
+        {
+            Raylib.EndShaderMode();
+        }
+
+        EndTarget(destination);
+    }
+
+    private void BeginTarget(PlatformRenderTexture? target)
+    {
+        if (target is not null)
+        {
+            Raylib.BeginTextureMode(_gpu.GetRenderTarget(target));
+        }
+    }
+
+    private static void EndTarget(PlatformRenderTexture? target)
+    {
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    private static void Clear(PlatformCamera camera, bool intoScratch)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var flags = camera.clearFlags;
+        if (flags == CameraClearFlags.SolidColor || (intoScratch && flags == CameraClearFlags.Depth))
+        {
+            var background = camera.backgroundColor;
+            Raylib.ClearBackground(GpuResources.ToRaylib(background.WithAlpha(1f)));
+        }
+        else if (flags == CameraClearFlags.Depth)
+        {
+            // Keep the colour earlier cameras drew; only forget their depth.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+    }
+
+    private PlatformRenderTexture Scratch(int width, int height, int index)
+    {
+        var key = ((long)width << 32) | (uint)height;
+        if (!_scratch.TryGetValue(key, out var pair))
+        {
+            if (_scratch.Count > 8)
+            {
+                _scratch.Clear();
+            }
+
+            pair = [new PlatformRenderTexture("post source", width, height), new PlatformRenderTexture("post chain", width, height)];
+            _scratch.Add(key, pair);
+        }
+
+        return pair[index];
+    }
+
+    /// <summary>The view matrix of a camera (row vectors): world to a right-handed GL eye space.</summary>
+    public static Matrix4x4 ViewMatrix(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateTranslation(-position) *
+        Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation)) *
+        Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    /// <summary>A GL perspective projection (clip z in -1..1) for row vectors.</summary>
+    public static Matrix4x4 ProjectionMatrix(float verticalFovDegrees, float aspect, float near, float far)
+    {
+        var f = 1f / MathF.Tan(verticalFovDegrees * 0.5f * MathF.PI / 180f);
+        return new Matrix4x4(
+            f / aspect, 0f, 0f, 0f,
+            0f, f, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
+    }
+
+    private void DrawWorld(PlatformCamera camera, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var transform = camera.Transform;
+        var eye = transform.position;
+        var rotation = transform.rotation;
+        var aspect = (float)width / System.Math.Max(1, height);
+        var near = System.Math.Max(camera.nearClipPlane, 1e-4f);
+        var far = System.Math.Max(camera.farClipPlane, near + 1e-3f);
+        var view = ViewMatrix(eye, rotation);
+        var viewProjection = view * ProjectionMatrix(camera.fieldOfView, aspect, near, far);
+        var frustum = new Frustum(eye, rotation, camera.fieldOfView, aspect, near, far);
+
+        Collect(camera, frustum, eye);
+        if (_opaqueCount + _transparentCount == 0)
+        {
+            return;
+        }
+
+        _lights.Pick(_runtime.Rendering.Lights, eye, frustum);
+        Array.Sort(_opaque, 0, _opaqueCount, _opaqueOrder);
+        Array.Sort(_transparent, 0, _transparentCount, _backToFront);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFaceFront);
+        Rlgl.DisableColorBlend();
+        var state = new DrawState();
+        for (var i = 0; i < _opaqueCount; i++)
+        {
+            Draw(ref _opaque[i], ref state, viewProjection, eye);
+        }
+
+        if (_transparentCount > 0)
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            // Setting the blend mode flushes raylib's batch, which binds its own shader: do it
+            // before binding ours again.
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            state = new DrawState();
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparentCount; i++)
+            {
+                Draw(ref _transparent[i], ref state, viewProjection, eye);
+            }
+
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetCullFace(CullFaceBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Array.Clear(_opaque, 0, _opaqueCount);
+        Array.Clear(_transparent, 0, _transparentCount);
+    }
+
+    private void Collect(PlatformCamera camera, in Frustum frustum, Vector3 eye)
+    {
+        _opaqueCount = 0;
+        _transparentCount = 0;
+        var renderers = _runtime.Rendering.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.mesh;
+            var material = renderer.material;
+            if (mesh is null || material is null || mesh.TriangleCount == 0 || !Layers.Contains(camera.cullingMask, renderer.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            var transform = renderer.Transform;
+            var model = transform.LocalToWorld;
+            var bounds = mesh.bounds;
+            var centre = Vector3.Transform(bounds.center, model);
+            var scale = transform.lossyScale;
+            var radius = bounds.extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!frustum.Intersects(centre, radius))
+            {
+                continue;
+            }
+
+            var item = new DrawItem
+            {
+                Renderer = renderer,
+                Material = material,
+                Mesh = _gpu.GetMesh(mesh),
+                Shader = ShaderFor(material),
+                MaterialId = MaterialId(material),
+                Model = model,
+                Distance = Vector3.DistanceSquared(centre, eye),
+            };
+
+            if (material.transparent)
+            {
+                if (_transparentCount == _transparent.Length)
+                {
+                    Array.Resize(ref _transparent, _transparent.Length * 2);
+                }
+
+                _transparent[_transparentCount++] = item;
+            }
+            else
+            {
+                if (_opaqueCount == _opaque.Length)
+                {
+                    Array.Resize(ref _opaque, _opaque.Length * 2);
+                }
+
+                _opaque[_opaqueCount++] = item;
+            }
+        }
+    }
+
+    private int MaterialId(PlatformMaterial material)
+    {
+        if (!_materialIds.TryGetValue(material, out var id))
+        {
+            if (_materialIds.Count > 65536)
+            {
+                _materialIds.Clear();
+            }
+
+            id = _materialIds.Count;
+            _materialIds.Add(material, id);
+        }
+
+        return id;
+    }
+
+    private WorldShader ShaderFor(PlatformMaterial material)
+    {
+        var name = material.shader;
+        if (name == PlatformMaterial.LitShader)
+        {
+            return _gpu.Lit;
+        }
+
+        if (name == PlatformMaterial.UnlitShader)
+        {
+            return _gpu.Unlit;
+        }
+
+        if (_warnedShaders.Add(name))
+        {
+            _runtime.Log.Warning($"Material '{material.Name}' asks for shader '{name}', which draws no world surfaces; it is drawn lit.");
+        }
+
+        return _gpu.Lit;
+    }
+
+    private void Draw(ref DrawItem item, ref DrawState state, in Matrix4x4 viewProjection, Vector3 eye)
+    {
+        var shader = item.Shader;
+        if (!ReferenceEquals(shader, state.Shader))
+        {
+            state.Shader = shader;
+            state.MaterialId = -1;
+            Rlgl.EnableShader(shader.Id);
+            SendFrameUniforms(shader, eye);
+        }
+
+        var material = item.Material;
+        if (item.MaterialId != state.MaterialId)
+        {
+            state.MaterialId = item.MaterialId;
+            SendMaterial(shader, material);
+            if (material.doubleSided != state.DoubleSided || !state.CullingKnown)
+            {
+                state.DoubleSided = material.doubleSided;
+                state.CullingKnown = true;
+                if (material.doubleSided)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+                else
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+            }
+        }
+
+        var model = item.Model;
+        Rlgl.SetUniformMatrix(shader.Mvp, Matrix4x4.Transpose(model * viewProjection));
+        Rlgl.SetUniformMatrix(shader.Model, Matrix4x4.Transpose(model));
+        if (shader.Normal >= 0)
+        {
+            // Normals go through the inverse transpose; sent transposed, that is the inverse.
+            Matrix4x4.Invert(model, out var inverse);
+            Rlgl.SetUniformMatrix(shader.Normal, inverse);
+        }
+
+        var parts = item.Mesh.Parts!;
+        for (var p = 0; p < parts.Length; p++)
+        {
+            if (Rlgl.EnableVertexArray(parts[p].VaoId))
+            {
+                Rlgl.DrawVertexArrayElements(0, parts[p].TriangleCount * 3, null);
+                DrawCalls++;
+            }
+        }
+
+        DrawnObjects++;
+    }
+
+    private void SendMaterial(WorldShader shader, PlatformMaterial material)
+    {
+        var color = material.color;
+        var diffuse = new Vector4(color.r, color.g, color.b, color.a);
+        Rlgl.SetUniform(shader.Diffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        var emission = new Vector3(material.emission.r, material.emission.g, material.emission.b);
+        Rlgl.SetUniform(shader.Emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
+        var uvScale = material.uvScale;
+        Rlgl.SetUniform(shader.UvScale, &uvScale, (int)ShaderUniformDataType.Vec2, 1);
+        var transparent = material.transparent ? 1f : 0f;
+        Rlgl.SetUniform(shader.Transparent, &transparent, (int)ShaderUniformDataType.Float, 1);
+        var texture = material.mainTexture is { } picture ? _gpu.GetTexture(picture).Id : GpuResources.WhiteTextureId;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        var slot = 0;
+        Rlgl.SetUniform(shader.Texture, &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    private void SendFrameUniforms(WorldShader shader, Vector3 eye)
+    {
+        var settings = _runtime.Rendering.Settings;
+        var ambient = new Vector3(settings.ambientLight.r, settings.ambientLight.g, settings.ambientLight.b);
+        Rlgl.SetUniform(shader.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(shader.ViewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        var fog = settings.fog
+            ? new Vector4(settings.fogColor.r, settings.fogColor.g, settings.fogColor.b, MathF.Max(settings.fogDensity, 0f))
+            : Vector4.Zero;
+        Rlgl.SetUniform(shader.Fog, &fog, (int)ShaderUniformDataType.Vec4, 1);
+
+        var lights = _lights;
+        var pointCount = lights.PointCount;
+        Rlgl.SetUniform(shader.PointCount, &pointCount, (int)ShaderUniformDataType.Int, 1);
+        fixed (Vector4* positions = lights.PointPosRange)
+        fixed (Vector3* colors = lights.PointColor)
+        {
+            Rlgl.SetUniform(shader.PointPosRange, positions, (int)ShaderUniformDataType.Vec4, ShaderSources.MaxPointLights);
+            Rlgl.SetUniform(shader.PointColor, colors, (int)ShaderUniformDataType.Vec3, ShaderSources.MaxPointLights);
+        }
+
+        var spotCount = lights.SpotCount;
+        Rlgl.SetUniform(shader.SpotCount, &spotCount, (int)ShaderUniformDataType.Int, 1);
+        fixed (Vector4* positions = lights.SpotPosRange)
+        fixed (Vector4* directions = lights.SpotDirCosOuter)
+        fixed (Vector4* colors = lights.SpotColorCosInner)
+        {
+            Rlgl.SetUniform(shader.SpotPosRange, positions, (int)ShaderUniformDataType.Vec4, ShaderSources.MaxSpotLights);
+            Rlgl.SetUniform(shader.SpotDirCosOuter, directions, (int)ShaderUniformDataType.Vec4, ShaderSources.MaxSpotLights);
+            Rlgl.SetUniform(shader.SpotColorCosInner, colors, (int)ShaderUniformDataType.Vec4, ShaderSources.MaxSpotLights);
+        }
+
+        var direction = lights.DirectionalDirection;
+        var directionalColor = lights.DirectionalColor;
+        Rlgl.SetUniform(shader.DirDirection, &direction, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(shader.DirColor, &directionalColor, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public PlatformMaterial Material;
+        public GpuMesh Mesh;
+        public WorldShader Shader;
+        public int MaterialId;
+        public Matrix4x4 Model;
+        public float Distance;
+    }
+
+    private struct DrawState
+    {
+        public WorldShader? Shader;
+        public int MaterialId;
+        public bool DoubleSided;
+        public bool CullingKnown;
+    }
+
+    /// <summary>Opaque draws grouped by shader, then material, then mesh.</summary>
+    private sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem x, DrawItem y)
+        {
+            if (!ReferenceEquals(x.Shader, y.Shader))
+            {
+                return x.Shader.Id.CompareTo(y.Shader.Id);
+            }
+
+            if (x.MaterialId != y.MaterialId)
+            {
+                return x.MaterialId.CompareTo(y.MaterialId);
+            }
+
+            return x.Mesh.GetHashCode().CompareTo(y.Mesh.GetHashCode());
+        }
+    }
+
+    /// <summary>Transparent draws farthest first.</summary>
+    private sealed class BackToFront : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem x, DrawItem y) => y.Distance.CompareTo(x.Distance);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using StbImageSharp;
+
+namespace Yulemare.Desktop.Tests;
+
+/// <summary>
+/// Runs the built game as its own process on an X display: the one in DISPLAY, or a private
+/// Xvfb started here (and stopped when the tests are done). Without either, window tests skip.
+/// </summary>
+public sealed partial class GameWindow : IDisposable
+{
+    private const int SigTerm = 15;
+
+    private readonly Process? _xvfb;
+    private readonly string _scratch = Path.Combine(Path.GetTempPath(), "yulemare-window-tests-" + Guid.NewGuid().ToString("N")[..8]);
+
+    public GameWindow()
+    {
+        Directory.CreateDirectory(_scratch);
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+
+        var xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            SkipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
+            return;
+        }
+
+        for (var number = 90 + Environment.ProcessId % 100; number < 400; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                continue;
+            }
+
+            var start = new ProcessStartInfo(xvfb)
+            {
+                ArgumentList = { $":{number}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            };
+            var process = Process.Start(start)!;
+            process.ErrorDataReceived += static (_, _) => { };
+            process.OutputDataReceived += static (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var socket = $"/tmp/.X11-unix/X{number}";
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(socket) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(50);
+            }
+
+            if (File.Exists(socket) && !process.HasExited)
+            {
+                _xvfb = process;
+                Display = $":{number}";
+                return;
+            }
+
+            if (!process.HasExited)
+            {
+                process.Kill();
+            }
+
+            process.Dispose();
+        }
+
+        SkipReason = "Xvfb could not be started";
+    }
+
+    /// <summary>The X display the game runs on, or null when window tests must skip.</summary>
+    public string? Display { get; }
+
+    public string SkipReason { get; } = string.Empty;
+
+    /// <summary>Runs the game with <paramref name="args"/> and waits for it to end.</summary>
+    public static GameRun Run(string? display, string scratch, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Yulemare.Desktop.dll"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        start.Environment["YULEMARE_DATA_DIR"] = Path.Combine(scratch, "data");
+        start.Environment["YULEMARE_CONFIG_DIR"] = Path.Combine(scratch, "config");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within 90 seconds.");
+        }
+
+        return new GameRun(process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Runs a scene for some frames in a 1280 × 720 window and returns its last frame.</summary>
+    public Screenshot Capture(string scene, int frames = 20)
+    {
+        var path = Path.Combine(_scratch, "shots", $"{scene}-{Guid.NewGuid():N}.png");
+        var run = Run(Display, _scratch, "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--windowed", "--width", "1280", "--height", "720", "--no-pause-on-focus-loss", "--screenshot", path);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.True(File.Exists(path), $"no screenshot at {path}\n{run.Output}\n{run.Error}");
+        using var stream = File.OpenRead(path);
+        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        return new Screenshot(image.Width, image.Height, image.Data);
+    }
+
+    public string Scratch => _scratch;
+
+    public void Dispose()
+    {
+        if (_xvfb is not null)
+        {
+            // Asked to stop, Xvfb removes its lock and socket; killed outright it leaves them behind.
+            if (!_xvfb.HasExited && (SendSignal(_xvfb.Id, SigTerm) != 0 || !_xvfb.WaitForExit(5000)))
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit(5000);
+            }
+
+            _xvfb.Dispose();
+        }
+
+        try
+        {
+            Directory.Delete(_scratch, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}
+
+public readonly record struct GameRun(int ExitCode, string Output, string Error);
+
+/// <summary>A captured frame, RGB, rows from the top.</summary>
+public sealed class Screenshot(int width, int height, byte[] rgb)
+{
+    public int Width { get; } = width;
+
+    public int Height { get; } = height;
+
+    public (int R, int G, int B) At(int x, int y)
+    {
+        var i = (y * Width + x) * 3;
+        return (rgb[i], rgb[i + 1], rgb[i + 2]);
+    }
+
+    /// <summary>Average brightness (0..255) of a rectangle given from the top-left.</summary>
+    public double MeanBrightness(int x, int y, int w, int h)
+    {
+        double sum = 0;
+        for (var yy = y; yy < y + h; yy++)
+        {
+            for (var xx = x; xx < x + w; xx++)
+            {
+                var (r, g, b) = At(xx, yy);
+                sum += (r + g + b) / 3.0;
+            }
+        }
+
+        return sum / (w * h);
+    }
+
+    /// <summary>How many pixels of a rectangle are brighter than <paramref name="threshold"/> on every channel.</summary>
+    public int CountBright(int x, int y, int w, int h, int threshold = 180)
+    {
+        var count = 0;
+        for (var yy = y; yy < y + h; yy++)
+        {
+            for (var xx = x; xx < x + w; xx++)
+            {
+                var (r, g, b) = At(xx, yy);
+                if (r > threshold && g > threshold && b > threshold)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+}

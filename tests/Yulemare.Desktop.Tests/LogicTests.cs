@@ -1,0 +1,142 @@
+using System.Numerics;
+using Yulemare.Desktop.Rendering;
+using Yulemare.Platform.UI;
+
+namespace Yulemare.Desktop.Tests;
+
+/// <summary>The renderer's arithmetic, checked without a window.</summary>
+public sealed class LogicTests
+{
+    [Fact]
+    public void View_and_projection_put_forward_in_the_middle_right_on_the_right_and_up_on_top()
+    {
+        var viewProjection = WorldRenderer.ViewMatrix(Vector3.Zero, Quaternion.Identity) * WorldRenderer.ProjectionMatrix(60f, 16f / 9f, 0.1f, 100f);
+        Vector3 Ndc(Vector3 p)
+        {
+            var clip = Vector4.Transform(new Vector4(p, 1f), viewProjection);
+            return new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+        }
+
+        var ahead = Ndc(new Vector3(0, 0, 5));
+        Assert.Equal(0f, ahead.X, 5);
+        Assert.Equal(0f, ahead.Y, 5);
+        Assert.InRange(ahead.Z, -1f, 1f);
+        Assert.True(Ndc(new Vector3(1, 0, 5)).X > 0f, "+x is right");
+        Assert.True(Ndc(new Vector3(0, 1, 5)).Y > 0f, "+y is up");
+        Assert.True(Ndc(new Vector3(0, 0, 50)).Z > ahead.Z, "farther is deeper");
+        Assert.True(Vector4.Transform(new Vector4(0, 0, -5, 1), viewProjection).W < 0f, "behind the camera is clipped");
+
+        // Turning right (+y) by 90 degrees brings +x to the middle.
+        var turned = WorldRenderer.ViewMatrix(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2)) * WorldRenderer.ProjectionMatrix(60f, 1f, 0.1f, 100f);
+        var clip = Vector4.Transform(new Vector4(5, 0, 0, 1), turned);
+        Assert.Equal(0f, clip.X / clip.W, 4);
+        Assert.True(clip.W > 0f);
+    }
+
+    [Fact]
+    public void Frustum_keeps_what_is_ahead_and_drops_what_is_behind_or_aside()
+    {
+        var frustum = new Frustum(Vector3.Zero, Quaternion.Identity, 60f, 1f, 0.1f, 50f);
+        Assert.True(frustum.Intersects(new Vector3(0, 0, 5), 0.5f));
+        Assert.True(frustum.Intersects(new Vector3(0, 0, -0.3f), 0.5f), "a sphere around the eye");
+        Assert.False(frustum.Intersects(new Vector3(0, 0, -5), 0.5f));
+        Assert.False(frustum.Intersects(new Vector3(10, 0, 5), 0.5f));
+        Assert.True(frustum.Intersects(new Vector3(3.2f, 0, 5), 0.5f), "touching the right edge");
+        Assert.False(frustum.Intersects(new Vector3(0, 0, 60), 1f));
+    }
+
+    [Fact]
+    public void Meshes_over_the_16_bit_limit_are_split_into_parts_that_keep_every_triangle()
+    {
+        const int limit = 7;
+        var triangles = new int[3 * 8];
+        for (var t = 0; t < 8; t++)
+        {
+            triangles[3 * t] = t;
+            triangles[3 * t + 1] = t + 1;
+            triangles[3 * t + 2] = t + 2;
+        }
+
+        var parts = GpuResources.Split(triangles, 10, limit);
+        Assert.True(parts.Count > 1);
+        var rebuilt = new List<int>();
+        foreach (var (vertices, indices) in parts)
+        {
+            Assert.InRange(vertices.Length, 3, limit);
+            Assert.Equal(0, indices.Length % 3);
+            rebuilt.AddRange(indices.Select(i => vertices[i]));
+        }
+
+        Assert.Equal(triangles, rebuilt);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Radial360, 0, true, 1f, 1f)]
+    [InlineData(FillMethod.Radial360, 0, true, 0.25f, 0.25f)]
+    [InlineData(FillMethod.Radial360, 0, false, 0.5f, 0.5f)]
+    [InlineData(FillMethod.Radial360, 2, true, 0.125f, 0.125f)]
+    [InlineData(FillMethod.Radial90, 0, true, 0.5f, 0.5f)]
+    [InlineData(FillMethod.Radial90, 2, false, 1f, 1f)]
+    [InlineData(FillMethod.Radial180, 0, true, 0.5f, 0.5f)]
+    [InlineData(FillMethod.Radial180, 3, true, 1f, 1f)]
+    public void Radial_fills_cover_the_share_of_the_rectangle_they_sweep(FillMethod method, int origin, bool clockwise, float fill, float expectedArea)
+    {
+        Span<Vector2> rim = stackalloc Vector2[8];
+        Assert.True(RadialFan.Build(method, origin, clockwise, fill, rim, out var pivot, out var count));
+        var area = 0f;
+        for (var i = 0; i + 1 < count; i++)
+        {
+            var a = rim[i] - pivot;
+            var b = rim[i + 1] - pivot;
+            area += MathF.Abs(a.X * b.Y - a.Y * b.X) * 0.5f;
+        }
+
+        // Each of these sweeps covers a share of the square equal to its share of the turn.
+        Assert.Equal(expectedArea, area, 3);
+    }
+
+    [Fact]
+    public void Radial_fill_from_the_bottom_clockwise_starts_towards_the_left()
+    {
+        Span<Vector2> rim = stackalloc Vector2[8];
+        RadialFan.Build(FillMethod.Radial360, 0, true, 0.25f, rim, out _, out var count);
+        Assert.True(Vector2.Distance(new Vector2(0.5f, 0f), rim[0]) < 1e-4f);
+        Assert.True(Vector2.Distance(Vector2.Zero, rim[1]) < 1e-4f, "the bottom-left corner comes first");
+        Assert.Equal(0f, rim[count - 1].X, 4);
+        Assert.Equal(0.5f, rim[count - 1].Y, 4);
+    }
+
+    [Theory]
+    [InlineData("one two three four", 9f, new[] { "one two", "three", "four" })]
+    [InlineData("short", 100f, new[] { "short" })]
+    [InlineData("first\nsecond line", 100f, new[] { "first", "second line" })]
+    [InlineData("abcdefghij", 4f, new[] { "abcd", "efgh", "ij" })]
+    [InlineData("a  b", 1f, new[] { "a", "b" })]
+    public void Text_wraps_at_spaces_and_breaks_words_too_long_for_a_line(string text, float width, string[] expected)
+    {
+        // One unit per character.
+        var lines = TextLayout.Wrap(text, width, static s => s.Length);
+        Assert.Equal(expected, lines);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene", "sandbox", "--frames", "5", "--screenshot", "out/a.png", "--width", "640", "--height", "360", "--windowed", "--touch", "--seed", "-3", "--no-pause-on-focus-loss" }, true)]
+    [InlineData(new[] { "--frames", "0" }, false)]
+    [InlineData(new[] { "--width" }, false)]
+    [InlineData(new[] { "--scene", "--frames" }, false)]
+    [InlineData(new[] { "--seed", "1.5" }, false)]
+    [InlineData(new[] { "sandbox" }, false)]
+    public void Command_line_options_are_read_or_refused(string[] args, bool valid)
+    {
+        Assert.Equal(valid, DesktopOptions.TryParse(args, out var options, out var error));
+        if (valid)
+        {
+            Assert.Equal(("sandbox", 5, "out/a.png", 640, 360, -3), (options.Scene, options.Frames, options.Screenshot, options.Width, options.Height, options.Seed));
+            Assert.True(options.Windowed && options.Touch && options.NoPauseOnFocusLoss);
+        }
+        else
+        {
+            Assert.NotEmpty(error);
+        }
+    }
+}

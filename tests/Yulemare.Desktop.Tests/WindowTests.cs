@@ -1,0 +1,109 @@
+using Yulemare.Desktop.Samples;
+
+namespace Yulemare.Desktop.Tests;
+
+/// <summary>The game's window, drawn for real under X and read back from its screenshots.</summary>
+public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
+{
+    private void SkipWithoutDisplay() => Skip.If(window.Display is null, $"Window tests skipped: {window.SkipReason}.");
+
+    [SkippableFact]
+    public void Axes_scene_shows_the_world_conventions_the_overlay_and_the_label()
+    {
+        SkipWithoutDisplay();
+        var shot = window.Capture("axes");
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+
+        // The overlay camera's blue cube is behind the white cube, yet drawn on top at the centre.
+        var (r, g, b) = shot.At(640, 360);
+        Assert.True(b > 150 && b > r + 60, $"centre should be the overlay's blue, was {(r, g, b)}");
+
+        // The white cube straight ahead is centred and its face towards the camera is lit.
+        Assert.True(shot.MeanBrightness(584, 300, 20, 20) > 200, "the lit front face of the centred cube");
+        Assert.True(shot.MeanBrightness(676, 400, 20, 20) > 200, "the lit front face of the centred cube");
+
+        // +x is on the right, +y at the top.
+        var right = shot.At(917, 360);
+        Assert.True(right.R > 150 && right.G < 80, $"the red cube at +x should be right of centre, was {right}");
+        var up = shot.At(640, 150);
+        Assert.True(up.G > 150 && up.R < 80, $"the green cube at +y should be above the centre, was {up}");
+        Assert.True(shot.MeanBrightness(1000, 500, 200, 150) < 20, "nothing below right");
+
+        // The picture is upright: its yellow band at the top, the arrow's shaft at the bottom.
+        var band = shot.At(363, 297);
+        Assert.True(band.R > 200 && band.G > 180 && band.B < 100, $"the yellow band should be at the top, was {band}");
+        var shaft = shot.At(363, 415);
+        Assert.True(shaft.R > 200 && shaft.B > 200, $"the arrow's shaft should be at the bottom, was {shaft}");
+
+        // The label sits in its rectangle, 40 px from the bottom-left corner, and nowhere else.
+        var label = AxesScene.LabelRect;
+        var top = 720 - (int)(label.Y + label.W);
+        Assert.True(shot.CountBright((int)label.X, top, (int)label.Z, (int)label.W) > 200, "the label's letters");
+        Assert.Equal(0, shot.CountBright((int)label.X, top - 80, (int)label.Z, 70));
+        Assert.Equal(0, shot.CountBright(0, 700, 1280, 20));
+    }
+
+    [SkippableFact]
+    public void Sandbox_draws_a_dark_lit_room_its_security_monitor_and_its_interface()
+    {
+        SkipWithoutDisplay();
+        var shot = window.Capture("sandbox", frames: 30);
+
+        var overall = shot.MeanBrightness(0, 0, 1280, 720);
+        Assert.InRange(overall, 8, 120);
+
+        // The red present on the lit table, in the middle of the view.
+        var present = shot.At(590, 320);
+        Assert.True(present.R > 120 && present.R > present.G * 2, $"the red present on the table, was {present}");
+
+        // The flashlight's pool on the floor in front is brighter than the dark corners.
+        Assert.True(shot.MeanBrightness(560, 600, 160, 80) > shot.MeanBrightness(0, 440, 80, 80) + 20, "the flashlight's pool");
+
+        // The security camera's picture shows on the monitor, not the black of an empty texture.
+        Assert.True(shot.MeanBrightness(1000, 100, 200, 100) > 8, "the security monitor shows the room");
+
+        // The title is drawn in the top-left corner.
+        Assert.True(shot.CountBright(32, 24, 400, 48, threshold: 170) > 150, "the title's letters");
+    }
+}
+
+/// <summary>The command line, checked without a window: every refusal exits with code 2 before one opens.</summary>
+public sealed class CommandLineExitTests
+{
+    [Theory]
+    [InlineData("--scene", "nowhere")]
+    [InlineData("--frames", "many")]
+    [InlineData("--bogus")]
+    public void Refused_command_lines_exit_with_code_2(params string[] args)
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "yulemare-cli-" + Guid.NewGuid().ToString("N")[..8]);
+        try
+        {
+            var run = GameWindow.Run(null, scratch, args);
+            Assert.Equal(2, run.ExitCode);
+            Assert.NotEmpty(run.Error.Trim());
+            if (args[0] == "--scene")
+            {
+                Assert.Contains("Unknown scene 'nowhere'", run.Error, StringComparison.Ordinal);
+                Assert.Contains("sandbox", run.Error, StringComparison.Ordinal);
+                Assert.Contains("axes", run.Error, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(scratch))
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_scenes()
+    {
+        var run = GameWindow.Run(null, Path.GetTempPath(), "--help");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--screenshot PATH", run.Output, StringComparison.Ordinal);
+        Assert.Contains("sandbox", run.Output, StringComparison.Ordinal);
+    }
+}
