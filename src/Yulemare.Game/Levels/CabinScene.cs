@@ -13,10 +13,10 @@ public static class CabinScene
     /// </summary>
     public static CompiledLevel Build(Runtime runtime) => LevelCompiler.Compile(runtime, Cabin.Plan);
 
-    /// <summary>The scene builder: the level, and a look-around camera while the scene has no player.</summary>
+    /// <summary>The scene builder: the level and the player at its start.</summary>
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
-        LevelScene.AddPlaceholderCameraIfNoPlayer(runtime, level);
+        LevelScene.AddPlayer(runtime, level);
     }
 }

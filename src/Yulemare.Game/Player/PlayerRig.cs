@@ -13,7 +13,7 @@ using Yulemare.Platform.UI;
 namespace Yulemare.Game.Player;
 
 /// <summary>What the player is made of that the art kit provides: the bob clips and the body model.</summary>
-/// <param name="CameraIdle">The bob played standing still; it animates the child at <see cref="PlayerRig.BobPath"/>.</param>
+/// <param name="CameraIdle">The bob played standing still; it animates the object its clip player sits on.</param>
 /// <param name="CameraMove">The walking bob, with footstep events.</param>
 /// <param name="Body">Builds the full-body model; its animator answers the five body parameters.</param>
 public sealed record PlayerArt(AnimationClip CameraIdle, AnimationClip CameraMove, Func<Runtime, Transform, Animator> Body);
@@ -29,7 +29,7 @@ public sealed record PlayerParts(PlayerController Player, Camera Camera, Canvas 
 public static class PlayerRig
 {
     /// <summary>The child of the camera root that the bob clips move; the camera sits on it.</summary>
-    public const string BobPath = "Bob";
+    public const string EyesName = "Eyes";
 
     public const string IdleClip = "CameraIdle";
     public const string MoveClip = "CameraMove";
@@ -59,13 +59,14 @@ public static class PlayerRig
         var cameraRoot = runtime.CreateObject("CameraRoot", root.Transform);
         cameraRoot.Layer = GameLayers.Player;
         cameraRoot.Transform.localPosition = new Vector3(0f, PlayerSettings.CameraNormalOffset, 0f);
-        var bob = cameraRoot.AddComponent<Animation>();
+
+        // The bob moves the eyes inside the camera root, so it never fights the height blend or the pitch.
+        var eyes = runtime.CreateObject(EyesName, cameraRoot.Transform);
+        eyes.Tag = Tags.MainCamera;
+        var bob = eyes.AddComponent<Animation>();
         bob.AddClip(art.CameraIdle, IdleClip);
         bob.AddClip(art.CameraMove, MoveClip);
         bob.clip = art.CameraIdle;
-
-        var eyes = runtime.CreateObject(BobPath, cameraRoot.Transform);
-        eyes.Tag = Tags.MainCamera;
         var camera = eyes.AddComponent<Camera>();
         camera.fieldOfView = PlayerSettings.FieldOfView;
         camera.nearClipPlane = 0.05f;

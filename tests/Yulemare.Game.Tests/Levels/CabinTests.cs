@@ -112,32 +112,22 @@ public sealed class CabinTests
     }
 
     [Fact]
-    public void The_scene_adds_no_placeholder_camera_when_a_player_exists()
-    {
-        var runner = new HeadlessRunner();
-        runner.Build(runtime =>
-        {
-            var player = runtime.CreateObject("Player");
-            player.Tag = Platform.Core.Tags.Player;
-            CabinScene.BuildScene(runtime);
-        });
-
-        Assert.Null(runner.Runtime.FindObject("Placeholder camera"));
-    }
-
-    [Fact]
-    public void The_placeholder_camera_stands_at_the_start_at_eye_height()
+    public void The_player_stands_at_the_start_and_looks_through_the_main_camera_at_eye_height()
     {
         var runner = new HeadlessRunner();
         CompiledLevel level = null!;
         runner.Build(runtime =>
         {
             level = CabinScene.Build(runtime);
-            LevelScene.AddPlaceholderCameraIfNoPlayer(runtime, level);
+            LevelScene.AddPlayer(runtime, level);
         });
-        runner.Step();
+        runner.StepSeconds(1f);
 
+        var player = runner.Runtime.FindObjectOfType<Yulemare.Game.Player.PlayerController>()!;
+        var feet = player.Transform.position.Y - player.normalHeight / 2f;
+        Assert.Equal(level.PlayerStartPosition.Y, feet, 1);
+        Assert.Equal(level.PlayerStartPosition.X, player.Transform.position.X, 2);
         var camera = runner.Runtime.Rendering.MainCamera!;
-        Assert.Equal(level.PlayerStartPosition + new Vector3(0f, LevelScene.EyeHeight, 0f), camera.Transform.position);
+        Assert.InRange(camera.Transform.position.Y - level.PlayerStartPosition.Y, 1.5f, 1.75f);
     }
 }
