@@ -48,7 +48,8 @@ public sealed class NavigationSystem
     internal NavMeshQuery? Query => _query;
 
     /// <summary>
-    /// Bakes the surface from the static solid geometry of the loaded scenes: every enabled box,
+    /// Bakes the surface from the static solid geometry of the loaded scenes (or, called from a
+    /// scene's builder, of the scene being built): every enabled box,
     /// sphere and capsule collider that is not a trigger, on an active object whose layer is in
     /// the settings' mask, unless the object or one above it carries a rigid body or a character
     /// controller (they move), a
@@ -60,10 +61,16 @@ public sealed class NavigationSystem
         ArgumentNullException.ThrowIfNull(settings);
         var geometry = new BakeGeometry();
         var objects = _runtime.AllObjects;
+
+        // Inside a scene's builder the scene it replaces is still there: bake only the new one.
+        var scenes = _runtime.Scenes;
+        var building = scenes.TargetScene != scenes.ActiveScene ? scenes.TargetScene : null;
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || !Layers.Contains(settings.layerMask, obj.Layer) || IsExcluded(obj.Transform))
+            var inScene = building is null ? obj.Scene is { IsLoaded: true } : obj.Scene == building;
+            if (!inScene || obj.IsDestroyed || !obj.ActiveInHierarchy || !Layers.Contains(settings.layerMask, obj.Layer) ||
+                IsExcluded(obj.Transform))
             {
                 continue;
             }

@@ -387,4 +387,18 @@ public sealed class NavigationTests
         Assert.InRange(agent.Transform.position.Y, 2.99f, 3.01f);
         Assert.False(agent.Warp(new Vector3(30f, 0f, 30f)));
     }
+
+    [Fact]
+    public void A_level_baked_by_its_builder_leaves_out_the_level_it_replaces()
+    {
+        var runner = TwoRooms();
+        runner.LoadScene("yard", runtime =>
+        {
+            NavFixtures.Box(runtime, "Yard", new Vector3(20f, -0.2f, 0f), new Vector3(26f, 0f, 6f));
+            runtime.Navigation.Bake(new NavBakeSettings());
+        });
+
+        Assert.False(runner.Runtime.Navigation.SamplePosition(LeftRoom, out _, 1f));
+        Assert.True(runner.Runtime.Navigation.SamplePosition(new Vector3(23f, 0f, 3f), out _, 0.01f));
+    }
 }
