@@ -50,6 +50,9 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Turn the object toward its direction of motion.</summary>
     public bool updateRotation = true;
 
+    /// <summary>When two agents meet, the one with the higher number gives way (0 most important, 99 least).</summary>
+    public int avoidancePriority = 50;
+
     private readonly NavPath _path = new();
     private int _span = -1;
     private int _placedVersion = -1;
@@ -131,6 +134,19 @@ public sealed class NavMeshAgent : Behaviour
     internal bool IsPlaced => _span >= 0 && _placedVersion == Navigation.SurfaceVersion;
 
     internal Vector3 SurfacePosition => _position;
+
+    /// <summary>On its way along a path (not arrived, not stopped).</summary>
+    internal bool IsWalking => _hasPath && !_arrived && !_isStopped;
+
+    /// <summary>Ends the walk when the goal lies within <paramref name="reach"/> of <paramref name="other"/>, which stands there.</summary>
+    internal void ArriveBeside(NavMeshAgent other, float reach)
+    {
+        if (IsWalking && !other.IsWalking && !_pathPending &&
+            LevelDistance(_destination, other._position) <= reach)
+        {
+            _arrived = true;
+        }
+    }
 
     /// <summary>
     /// Asks for a path to <paramref name="target"/>; it is found on this frame's navigation step.

@@ -48,7 +48,8 @@ public sealed class NavigationSystem
     internal NavMeshQuery? Query => _query;
 
     /// <summary>
-    /// Bakes the surface from the static solid geometry of the loaded scenes: every enabled box,
+    /// Bakes the surface from the static solid geometry of the loaded scenes (or, called from a
+    /// scene's builder, of the scene being built): every enabled box,
     /// sphere and capsule collider that is not a trigger, on an active object whose layer is in
     /// the settings' mask, unless the object or one above it carries a rigid body or a character
     /// controller (they move), a
@@ -60,10 +61,16 @@ public sealed class NavigationSystem
         ArgumentNullException.ThrowIfNull(settings);
         var geometry = new BakeGeometry();
         var objects = _runtime.AllObjects;
+
+        // Inside a scene's builder the scene it replaces is still there: bake only the new one.
+        var scenes = _runtime.Scenes;
+        var building = scenes.TargetScene != scenes.ActiveScene ? scenes.TargetScene : null;
         for (var i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || !Layers.Contains(settings.layerMask, obj.Layer) || IsExcluded(obj.Transform))
+            var inScene = building is null ? obj.Scene is { IsLoaded: true } : obj.Scene == building;
+            if (!inScene || obj.IsDestroyed || !obj.ActiveInHierarchy || !Layers.Contains(settings.layerMask, obj.Layer) ||
+                IsExcluded(obj.Transform))
             {
                 continue;
             }
@@ -246,9 +253,17 @@ public sealed class NavigationSystem
         }
     }
 
-    /// <summary>One pass over every pair: each of two overlapping agents gives way by half, the other takes what a wall refuses.</summary>
+    /// <summary>
+    /// One pass over every pair that stands inside each other. Pushing both apart evenly lets a
+    /// crowd lock up in a doorway, so one gives way: a standing agent to a walking one, then the
+    /// less important (higher <see cref="NavMeshAgent.avoidancePriority"/>), then the later
+    /// enabled. When a wall keeps it from giving way the other takes the rest only if neither is
+    /// walking: a walker squeezes past rather than both locking up, and agents at rest end apart.
+    /// An agent whose goal is taken by one standing there counts as arrived beside it.
+    /// </summary>
     private bool Separate(NavMeshQuery query)
     {
+        const float Contact = 0.05f;
         var moved = false;
         for (var i = 0; i < _agents.Count; i++)
         {
@@ -276,6 +291,13 @@ public sealed class NavigationSystem
                 var delta = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
                 var minimum = a.radius + b.radius;
                 var d2 = delta.LengthSquared();
+                if (d2 >= (minimum + Contact) * (minimum + Contact))
+                {
+                    continue;
+                }
+
+                a.ArriveBeside(b, minimum + Contact);
+                b.ArriveBeside(a, minimum + Contact);
                 if (d2 >= minimum * minimum)
                 {
                     continue;
@@ -295,12 +317,28 @@ public sealed class NavigationSystem
                 }
 
                 var overlap = minimum - distance;
-                var gaveA = a.Nudge(query, -direction * (overlap * 0.5f));
-                b.Nudge(query, direction * (overlap - gaveA));
+                var (yielder, other, away) = GivesWay(a, b) ? (a, b, -direction) : (b, a, direction);
+                var gave = yielder.Nudge(query, away * overlap);
+                if (!a.IsWalking && !b.IsWalking)
+                {
+                    other.Nudge(query, -away * (overlap - gave));
+                }
+
                 moved = true;
             }
         }
 
         return moved;
+    }
+
+    /// <summary>Whether <paramref name="a"/>, enabled before <paramref name="b"/>, gives way to it.</summary>
+    private static bool GivesWay(NavMeshAgent a, NavMeshAgent b)
+    {
+        if (a.IsWalking != b.IsWalking)
+        {
+            return b.IsWalking;
+        }
+
+        return a.avoidancePriority > b.avoidancePriority;
     }
 }

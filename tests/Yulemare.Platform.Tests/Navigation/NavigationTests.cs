@@ -220,27 +220,31 @@ public sealed class NavigationTests
         Assert.Equal(NavPathStatus.Partial, agent.pathStatus);
     }
 
-    [Fact]
-    public void Agents_sent_to_the_same_point_end_side_by_side()
+    [Theory]
+    [InlineData(4f, 0f, 4f, 6f)] // from both rooms to one point in the left room
+    [InlineData(8f, 0f, 3f, 12f)] // all through the one doorway, where a crowd must not lock up
+    public void Agents_sent_to_the_same_point_end_side_by_side(float x, float y, float z, float seconds)
     {
         var runner = TwoRooms();
         var agents = new[]
         {
             AddAgent(runner, new Vector3(1f, 0f, 7f), "A"),
             AddAgent(runner, new Vector3(1f, 0f, 4.5f), "B"),
-            AddAgent(runner, new Vector3(8f, 0f, 3f), "C"),
+            AddAgent(runner, new Vector3(8f, 0f, 3.5f), "C"),
+            AddAgent(runner, new Vector3(4f, 0f, 7.5f), "D"),
         };
-        var target = new Vector3(4f, 0f, 4f);
+        var target = new Vector3(x, y, z);
         foreach (var agent in agents)
         {
             agent.SetDestination(target);
         }
 
-        runner.StepSeconds(6f);
+        runner.StepSeconds(seconds);
 
         for (var i = 0; i < agents.Length; i++)
         {
             Assert.True(Vector3.Distance(agents[i].Transform.position, target) < 1.5f, $"{agents[i]} did not get there");
+            Assert.True(agents[i].velocity.Length() < 0.01f, $"{agents[i]} is still moving");
             for (var j = i + 1; j < agents.Length; j++)
             {
                 var a = agents[i].Transform.position;
@@ -382,5 +386,19 @@ public sealed class NavigationTests
         Assert.False(agent.hasPath);
         Assert.InRange(agent.Transform.position.Y, 2.99f, 3.01f);
         Assert.False(agent.Warp(new Vector3(30f, 0f, 30f)));
+    }
+
+    [Fact]
+    public void A_level_baked_by_its_builder_leaves_out_the_level_it_replaces()
+    {
+        var runner = TwoRooms();
+        runner.LoadScene("yard", runtime =>
+        {
+            NavFixtures.Box(runtime, "Yard", new Vector3(20f, -0.2f, 0f), new Vector3(26f, 0f, 6f));
+            runtime.Navigation.Bake(new NavBakeSettings());
+        });
+
+        Assert.False(runner.Runtime.Navigation.SamplePosition(LeftRoom, out _, 1f));
+        Assert.True(runner.Runtime.Navigation.SamplePosition(new Vector3(23f, 0f, 3f), out _, 0.01f));
     }
 }
