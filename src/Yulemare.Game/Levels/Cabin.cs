@@ -76,8 +76,8 @@ public static class Cabin
         ],
         Facings =
         [
-            // The player wakes facing the bedroom door; the sofa faces the fire.
-            new FacingOverride(1, 5, 17, Facing.South),
+            // The player wakes looking at the bed under the fairy lights; the sofa faces the fire.
+            new FacingOverride(1, 5, 17, Facing.North),
             new FacingOverride(1, 15, 7, Facing.West),
         ],
     };

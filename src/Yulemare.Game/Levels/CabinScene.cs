@@ -17,6 +17,7 @@ public static class CabinScene
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
+        LevelScene.StandDoorsOpen(level);
         LevelScene.AddPlayer(runtime, level);
     }
 }

@@ -17,10 +17,14 @@ public static class PlayerSettings
     /// <summary>Standing capsule height; below 3 so standing up in the open is allowed.</summary>
     public const float NormalHeight = 1.8f;
 
-    /// <summary>Crouched height: fits under a 1.45 m table top with room to spare.</summary>
-    public const float CrouchHeight = 1.0f;
+    /// <summary>
+    /// Crouched height: low enough to crawl under a 0.71 m table top, with the controller's 0.08 m
+    /// skin below and above the capsule, and no lower than the capsule's diameter.
+    /// </summary>
+    public const float CrouchHeight = 0.5f;
 
-    public const float CapsuleRadius = 0.3f;
+    /// <summary>Slim enough to crawl between a table's legs and pass a doorway without scraping its jambs.</summary>
+    public const float CapsuleRadius = 0.25f;
 
     /// <summary>Stairs in the level rise 0.2 m a step; door sills and rugs are lower still.</summary>
     public const float StepOffset = 0.35f;
@@ -28,8 +32,8 @@ public static class PlayerSettings
     /// <summary>Eyes 1.6 m above the floor standing (the object's origin is the capsule's middle).</summary>
     public const float CameraNormalOffset = 0.7f;
 
-    /// <summary>Eyes about 0.95 m above the floor crouched.</summary>
-    public const float CameraCrouchOffset = 0.05f;
+    /// <summary>Eyes about half a metre above the floor crouched, inside the low capsule.</summary>
+    public const float CameraCrouchOffset = -0.45f;
 
     /// <summary>Five seconds of running empties a full bar.</summary>
     public const float StaminaConsumption = 20f;

@@ -14,7 +14,7 @@ namespace Yulemare.Game.Tests.Player;
 /// A player standing on a 20 × 20 m floor, with every partner its controller needs and look axes
 /// the test sets directly. Optionally a low slab hangs over the start, 1.4 m above the floor.
 /// </summary>
-internal sealed class PlayerFixture
+public sealed class PlayerFixture
 {
     public const int ObstacleLayer = 8;
 
@@ -59,7 +59,7 @@ internal sealed class PlayerFixture
         root.Transform.position = new Vector3(0, normalHeight / 2f + 0.02f, 0);
         var capsule = root.AddComponent<CharacterController>();
         capsule.height = normalHeight;
-        capsule.radius = 0.3f;
+        capsule.radius = PlayerSettings.CapsuleRadius;
         root.AddComponent<AudioSource>();
 
         var camera = runtime.CreateObject("Camera", root.Transform);

@@ -86,7 +86,7 @@ public static class FurnitureProps
         Visual(root, "Table", Mesh("table", b =>
         {
             b.Box(new Vector3(0f, 0.735f, 0f), new Vector3(1.4f, 0.05f, 0.8f), Color.White);
-            b.Box(new Vector3(0f, 0.66f, 0f), new Vector3(1.26f, 0.1f, 0.66f), DarkWood);
+            b.Box(new Vector3(0f, 0.685f, 0f), new Vector3(1.26f, 0.05f, 0.66f), DarkWood);
             for (var i = 0; i < 4; i++)
             {
                 var x = i % 2 == 0 ? -0.62f : 0.62f;
@@ -94,7 +94,15 @@ public static class FurnitureProps
                 b.Box(new Vector3(x, 0.355f, z), new Vector3(0.06f, 0.71f, 0.06f), DarkWood);
             }
         }), ArtMaterials.Wood);
-        Box(root, new Vector3(0f, 0.38f, 0f), new Vector3(1.4f, 0.76f, 0.8f));
+
+        // The top and the legs collide, the space between them stays open: a crouching player can
+        // hide under the table and cannot stand up there.
+        Box(root, new Vector3(0f, 0.735f, 0f), new Vector3(1.4f, 0.05f, 0.8f));
+        for (var i = 0; i < 4; i++)
+        {
+            Box(root, new Vector3(i % 2 == 0 ? -0.62f : 0.62f, 0.355f, i < 2 ? -0.32f : 0.32f), new Vector3(0.06f, 0.71f, 0.06f));
+        }
+
         return root;
     }
 
