@@ -15,6 +15,7 @@ public static class SceneCatalog
     /// <summary>The scenes in build order; sample scenes come after the game's own.</summary>
     public static IReadOnlyList<Entry> Entries { get; } =
     [
+        new(GalleryScene.Name, AtOnce(GalleryScene.Build)),
     ];
 
     /// <summary>Registers every scene with a runtime.</summary>
