@@ -16,6 +16,7 @@ public static class SceneCatalog
     public static IReadOnlyList<Entry> Entries { get; } =
     [
         new(Levels.CabinScene.SceneName, AtOnce(Levels.CabinScene.BuildScene)),
+        new(GalleryScene.Name, AtOnce(GalleryScene.Build)),
     ];
 
     /// <summary>Registers every scene with a runtime.</summary>

@@ -43,7 +43,8 @@ public static class PictureCatalog
     /// <summary>The picture whose template is called <paramref name="name"/> ("Picture_3"), or null.</summary>
     public static Entry? Find(string name) => Entries.Value.FirstOrDefault(e => e.Template.Name == name);
 
-    private static Entry[] Create()
+    /// <summary>Paints every picture afresh (the catalogue keeps the first set; benchmarks call this).</summary>
+    internal static Entry[] Create()
     {
         var entries = new Entry[Count];
         Parallel.For(0, Count, i =>

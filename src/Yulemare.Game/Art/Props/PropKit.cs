@@ -32,6 +32,15 @@ public static class PropKit
         }
     }
 
+    /// <summary>Forgets the cached meshes so the next builds generate them again (benchmarks).</summary>
+    internal static void ClearMeshCache()
+    {
+        lock (Gate)
+        {
+            Meshes.Clear();
+        }
+    }
+
     /// <summary>How many distinct meshes the kit has made so far (for the budget note).</summary>
     public static int CachedMeshCount
     {

@@ -63,7 +63,8 @@ public static class SoundCatalog
         return clips;
     }
 
-    private static Dictionary<string, AudioClip> Create()
+    /// <summary>Synthesises every sound afresh (the catalogue keeps the first set; benchmarks call this).</summary>
+    internal static Dictionary<string, AudioClip> Create()
     {
         var makers = new List<(string Name, Func<AudioClip> Make)>();
         for (var i = 0; i < Footsteps.Length; i++)
