@@ -164,6 +164,10 @@ internal sealed class PoseBinder
             FloatIndex = floatIndex,
             RestEuler = transform.localEulerAngles,
         };
+
+        // A slot bound in the middle of a frame must start from the target's value, or the
+        // components its clips leave alone would read as 0 and stick there.
+        _slots[_slotCount].Value = Read(ref _slots[_slotCount]);
         _slotIndex[key] = _slotCount;
         return _slotCount++;
     }

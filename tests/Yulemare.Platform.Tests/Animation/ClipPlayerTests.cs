@@ -189,4 +189,22 @@ public sealed class ClipPlayerTests
         runner.StepSeconds(0.5f);
         Assert.Equal(1f, tint.color.a, 0.001f);
     }
+
+    [Fact]
+    public void A_clip_that_keys_one_component_leaves_the_others_as_they_were()
+    {
+        var squash = new AnimationClip("squash", WrapMode.Loop)
+            .AddCurve("Hinge", AnimatedProperty.LocalScaleZ, new Keyframe(0f, 1f), new Keyframe(1f, 3f));
+        var (runner, player, hinge) = Door(("squash", squash));
+        hinge.localScale = new Vector3(2f, 2f, 2f);
+        hinge.localPosition = new Vector3(0.5f, 0f, 0f);
+
+        player.Play("squash");
+        runner.Step();
+        Assert.Equal(2f, hinge.localScale.X);
+        Assert.Equal(2f, hinge.localScale.Y);
+        runner.StepSeconds(0.5f);
+        Assert.Equal(2f, hinge.localScale.X);
+        Assert.InRange(hinge.localScale.Z, 1.5f, 2.5f);
+    }
 }
