@@ -40,6 +40,14 @@ public static class Program
         SampleScenes.RegisterAll(runtime);
 
         var scene = options.Scene ?? runtime.Scenes.Definitions[0].Name;
+
+        // Scene names are typed by people: "cabin" finds "Cabin" when nothing matches exactly.
+        if (runtime.Scenes.Find(scene) is null &&
+            runtime.Scenes.Definitions.FirstOrDefault(d => string.Equals(d.Name, scene, StringComparison.OrdinalIgnoreCase)) is { } match)
+        {
+            scene = match.Name;
+        }
+
         if (runtime.Scenes.Find(scene) is null)
         {
             Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", AllSceneNames())}.");
