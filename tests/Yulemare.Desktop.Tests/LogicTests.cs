@@ -70,6 +70,29 @@ public sealed class LogicTests
         Assert.Equal(triangles, rebuilt);
     }
 
+    /// <summary>A filled 100 × 100 image with its corner at the screen origin, and its fill triangles in fractions.</summary>
+    private static Vector2[] FillTriangles(FillMethod method, int origin, bool clockwise, float fill)
+    {
+        var runner = new Yulemare.Platform.Hosting.HeadlessRunner();
+        Image image = null!;
+        runner.Build(runtime =>
+        {
+            var canvas = UiFactory.CreateCanvas(runtime);
+            image = UiFactory.CreateImage(runtime, "Dial", canvas.Transform, new Vector2(100, 100));
+            image.rectTransform.anchoredPosition = new Vector2(50 - 640, 50 - 360);
+            image.type = ImageType.Filled;
+            image.fillMethod = method;
+            image.fillOrigin = origin;
+            image.fillClockwise = clockwise;
+            image.fillAmount = fill;
+        });
+        runner.Step();
+        var positions = new Vector2[Image.MaxFillVertices];
+        var uvs = new Vector2[Image.MaxFillVertices];
+        var count = image.GetFillTriangles(positions, uvs);
+        return positions.Take(count).Select(p => p / 100f).ToArray();
+    }
+
     [Theory]
     [InlineData(FillMethod.Radial360, 0, true, 1f, 1f)]
     [InlineData(FillMethod.Radial360, 0, true, 0.25f, 0.25f)]
@@ -81,13 +104,12 @@ public sealed class LogicTests
     [InlineData(FillMethod.Radial180, 3, true, 1f, 1f)]
     public void Radial_fills_cover_the_share_of_the_rectangle_they_sweep(FillMethod method, int origin, bool clockwise, float fill, float expectedArea)
     {
-        Span<Vector2> rim = stackalloc Vector2[8];
-        Assert.True(RadialFan.Build(method, origin, clockwise, fill, rim, out var pivot, out var count));
+        var triangles = FillTriangles(method, origin, clockwise, fill);
         var area = 0f;
-        for (var i = 0; i + 1 < count; i++)
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
-            var a = rim[i] - pivot;
-            var b = rim[i + 1] - pivot;
+            var a = triangles[i + 1] - triangles[i];
+            var b = triangles[i + 2] - triangles[i];
             area += MathF.Abs(a.X * b.Y - a.Y * b.X) * 0.5f;
         }
 
@@ -96,14 +118,11 @@ public sealed class LogicTests
     }
 
     [Fact]
-    public void Radial_fill_from_the_bottom_clockwise_starts_towards_the_left()
+    public void Radial_fill_from_the_bottom_clockwise_covers_the_bottom_left_quarter()
     {
-        Span<Vector2> rim = stackalloc Vector2[8];
-        RadialFan.Build(FillMethod.Radial360, 0, true, 0.25f, rim, out _, out var count);
-        Assert.True(Vector2.Distance(new Vector2(0.5f, 0f), rim[0]) < 1e-4f);
-        Assert.True(Vector2.Distance(Vector2.Zero, rim[1]) < 1e-4f, "the bottom-left corner comes first");
-        Assert.Equal(0f, rim[count - 1].X, 4);
-        Assert.Equal(0.5f, rim[count - 1].Y, 4);
+        var triangles = FillTriangles(FillMethod.Radial360, 0, true, 0.25f);
+        Assert.All(triangles, p => Assert.True(p.X <= 0.5f + 1e-4f && p.Y <= 0.5f + 1e-4f, $"{p} is outside the bottom-left quarter"));
+        Assert.Contains(triangles, p => Vector2.Distance(p, Vector2.Zero) < 1e-4f);
     }
 
     [Theory]

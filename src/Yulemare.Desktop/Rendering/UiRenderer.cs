@@ -31,7 +31,8 @@ internal sealed unsafe class UiRenderer
     private readonly GpuResources _gpu;
     private readonly Dictionary<Graphic, GraphicCache> _cache = new(ReferenceEqualityComparer.Instance);
     private readonly List<Graphic> _forget = [];
-    private readonly Vector2[] _fan = new Vector2[8];
+    private readonly Vector2[] _fillPositions = new Vector2[PlatformImage.MaxFillVertices];
+    private readonly Vector2[] _fillUvs = new Vector2[PlatformImage.MaxFillVertices];
     private readonly Vector3[] _corners = new Vector3[4];
     private int _frame;
 
@@ -220,45 +221,35 @@ internal sealed unsafe class UiRenderer
     }
 
     /// <summary>
-    /// A radial fill: the part of the rectangle swept from the fill origin by fillAmount of the
-    /// method's range, drawn as a fan from the pivot through the rectangle's corners it passes.
+    /// A radial fill, as the image's own fill triangles: the part of the rectangle swept from the
+    /// fill origin by fillAmount of the method's range.
     /// </summary>
     private void DrawRadialFill(PlatformImage image, Texture2D texture, Rectangle source, Color color)
     {
-        var fill = System.Math.Clamp(image.fillAmount, 0f, 1f);
-        var rect = image.GetDrawRect();
-        if (fill <= 0f || rect.width <= 0f || rect.height <= 0f)
+        var count = image.GetFillTriangles(_fillPositions, _fillUvs);
+        if (count == 0)
         {
             return;
         }
 
-        if (!RadialFan.Build(image.fillMethod, image.fillOrigin, image.fillClockwise, fill, _fan, out var pivot, out var count))
-        {
-            DrawQuad(image, texture, source, ToTopLeft(rect, ScreenHeight), color);
-            return;
-        }
-
+        // The fill's triangles may wind either way once flipped to the window's y-down space.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var i = 0; i + 1 < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            FanVertex(pivot, rect, source, texture);
-            FanVertex(_fan[i], rect, source, texture);
-            FanVertex(_fan[i + 1], rect, source, texture);
+            var uv = _fillUvs[i];
+            var position = _fillPositions[i];
+            Rlgl.TexCoord2f((source.X + uv.X * source.Width) / texture.Width, (source.Y + (1f - uv.Y) * source.Height) / texture.Height);
+            Rlgl.Vertex2f(position.X, ScreenHeight - position.Y);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    /// <summary>One vertex at a point of the rectangle given as fractions (y up).</summary>
-    private void FanVertex(Vector2 fraction, PlatformRect rect, Rectangle source, Texture2D texture)
-    {
-        var u = (source.X + fraction.X * source.Width) / texture.Width;
-        var v = (source.Y + (1f - fraction.Y) * source.Height) / texture.Height;
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(rect.x + fraction.X * rect.width, ScreenHeight - (rect.y + fraction.Y * rect.height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawText(Text text)
