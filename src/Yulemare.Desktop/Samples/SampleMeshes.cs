@@ -7,51 +7,8 @@ namespace Yulemare.Desktop.Samples;
 /// <summary>The few shapes and pictures the sample scenes need, made the simple way.</summary>
 internal static class SampleMeshes
 {
-    /// <summary>A box centred on the origin; faces wind clockwise seen from outside, each face's UVs run 0..1.</summary>
-    public static Mesh Box(string name, Vector3 size)
-    {
-        var half = size * 0.5f;
-        var positions = new Vector3[24];
-        var normals = new Vector3[24];
-        var uvs = new Vector2[24];
-        var indices = new int[36];
-        ReadOnlySpan<Vector3> faceNormals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        for (var f = 0; f < 6; f++)
-        {
-            var n = faceNormals[f];
-            // "Right" as seen from outside; "up" then follows so that up × right is the normal.
-            var right = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Vector3.UnitY, -n);
-            var up = Vector3.Cross(right, n);
-            var centre = n * half;
-            var r = right * half;
-            var u = up * half;
-            var v = f * 4;
-            positions[v] = centre - r + u;
-            positions[v + 1] = centre + r + u;
-            positions[v + 2] = centre + r - u;
-            positions[v + 3] = centre - r - u;
-            uvs[v] = new Vector2(0, 1);
-            uvs[v + 1] = new Vector2(1, 1);
-            uvs[v + 2] = new Vector2(1, 0);
-            uvs[v + 3] = new Vector2(0, 0);
-            for (var k = 0; k < 4; k++)
-            {
-                normals[v + k] = n;
-            }
-
-            var i = f * 6;
-            indices[i] = v;
-            indices[i + 1] = v + 1;
-            indices[i + 2] = v + 2;
-            indices[i + 3] = v;
-            indices[i + 4] = v + 2;
-            indices[i + 5] = v + 3;
-        }
-
-        var mesh = new Mesh(name);
-        mesh.SetData(positions, normals, uvs, indices);
-        return mesh;
-    }
+    /// <summary>A box centred on the origin; each face's texture coordinates run 0..1.</summary>
+    public static Mesh Box(string name, Vector3 size) => new MeshBuilder().Box(Vector3.Zero, size).Build(name);
 
     /// <summary>A one-sided quad in the xy plane facing -z (towards a camera looking along +z).</summary>
     public static Mesh Quad(string name, Vector2 size)
