@@ -162,9 +162,11 @@ public static class PlayerRig
         look.rectTransform.sizeDelta = Vector2.Zero;
         look.SceneObject.AddComponent<TouchLookArea>();
 
-        var border = UiFactory.CreateImage(runtime, "Joystick", panel.Transform, new Vector2(220, 220), new Color(1f, 1f, 1f, 0.18f));
+        var border = UiFactory.CreateImage(runtime, "Joystick", panel.Transform, new Vector2(220, 220), new Color(1f, 1f, 1f, 0.45f));
+        border.sprite = IconAtlas.Get(IconAtlas.StickRing);
         Anchor(border.rectTransform, Vector2.Zero, new Vector2(190f, 190f));
-        var knob = UiFactory.CreateImage(runtime, "Knob", border.Transform, new Vector2(90, 90), new Color(1f, 1f, 1f, 0.45f));
+        var knob = UiFactory.CreateImage(runtime, "Knob", border.Transform, new Vector2(90, 90), new Color(1f, 1f, 1f, 0.5f));
+        knob.sprite = IconAtlas.Get(IconAtlas.StickKnob);
         knob.raycastTarget = false;
         border.SceneObject.AddComponent<JoystickControll>();
 

@@ -12,6 +12,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Metres a controller must move before its body is placed anew (settling noise is smaller).</summary>
     private const float ControllerPlaceTolerance = 1e-5f;
 
+    /// <summary>Metres a controller's sweeps start behind the capsule, well inside its skin.</summary>
+    private const float SweepBackOff = 0.02f;
+
     /// <summary>
     /// Sweeps the controller's capsule (centred at <paramref name="centre"/>) along a unit
     /// direction; triggers and the controller itself are passed through, as are shapes the capsule
@@ -22,9 +25,12 @@ public sealed partial class PhysicsWorld
     {
         BeginQuery(Layers.AllMask, QueryTriggerInteraction.Ignore, controller);
         var shape = controller.Shape!;
-        JVector position = centre;
+
+        // Sweeps that start in contact pass through what they touch, so start a little behind: a
+        // capsule resting exactly on a thin floor then still meets it when a long frame drops it far.
+        JVector position = centre - direction * SweepBackOff;
         JVector dir = direction;
-        var found = Tree.SweepCastCapsule(shape.Radius, shape.HalfLength, JQuaternion.Identity, position, dir, distance,
+        var found = Tree.SweepCastCapsule(shape.Radius, shape.HalfLength, JQuaternion.Identity, position, dir, distance + SweepBackOff,
             _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var n, out var lambda);
         if (!found || proxy is null)
         {
@@ -34,7 +40,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        hitDistance = lambda;
+        hitDistance = MathF.Max(0f, lambda - SweepBackOff);
         var surface = -(Vector3)n;
         var lengthSquared = surface.LengthSquared();
         normal = lengthSquared > 1e-12f ? surface / MathF.Sqrt(lengthSquared) : -direction;

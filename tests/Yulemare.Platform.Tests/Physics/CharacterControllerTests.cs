@@ -196,4 +196,29 @@ public sealed class CharacterControllerTests
         Assert.Equal("Collide player", recorder.Events[0]);
         Assert.True(recorder.Collisions[0].Point.Y > 1.7f, $"met at {recorder.Collisions[0].Point}");
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.05f)]
+    public void A_long_first_frame_does_not_drop_a_controller_resting_on_a_thin_floor(float gap)
+    {
+        var runner = new HeadlessRunner();
+        CharacterController controller = null!;
+        runner.Build(rt =>
+        {
+            Box(rt, "slab", new Vector3(0f, -0.1f, 0f), new Vector3(10f, 0.2f, 10f));
+            // Exactly touching (or just above): how a level puts its player on the floor.
+            controller = Controller(rt, new Vector3(0f, 0.9f + gap, 0f));
+            controller.SceneObject.AddComponent<Walker>().controller = controller;
+        });
+
+        // A stall while the window opens: frames as long as the runtime lets a frame count.
+        runner.FrameSeconds = 0.34f;
+        runner.Step(3);
+        runner.FrameSeconds = 1f / 60f;
+        runner.Step(30);
+        // On the floor: no lower than touching it, no higher than the skin above it.
+        Assert.InRange(controller.Transform.position.Y, 0.89f, StandingY() + 0.01f);
+        Assert.True(controller.isGrounded);
+    }
 }

@@ -27,7 +27,13 @@ public static class IconAtlas
     public const string Star = "Star";
     public const string Snowflake = "Snowflake";
 
-    private static readonly string[] Order = [Key, EyePills, EmptySlot, Picture, Gift, Candle, Camera, Eye, RunArrow, Lock, Star, Snowflake];
+    /// <summary>A white ring: the rim of the on-screen joystick (tinted by the image colour).</summary>
+    public const string StickRing = "StickRing";
+
+    /// <summary>A white disc: the joystick's knob and round on-screen buttons.</summary>
+    public const string StickKnob = "StickKnob";
+
+    private static readonly string[] Order = [Key, EyePills, EmptySlot, Picture, Gift, Candle, Camera, Eye, RunArrow, Lock, Star, Snowflake, StickRing, StickKnob];
 
     private static readonly Lazy<(Texture2D Texture, Dictionary<string, Sprite> Sprites)> Built = new(Build);
 
@@ -70,6 +76,13 @@ public static class IconAtlas
         var cy = oy + Cell / 2f;
         switch (name)
         {
+            case StickRing:
+                c.Ring(cx, cy, Cell / 2f - 3f, 4f, Color.White);
+                c.Disc(cx, cy, Cell / 2f - 5f, Color.White, 0.25f);
+                break;
+            case StickKnob:
+                c.Disc(cx, cy, Cell / 2f - 2f, Color.White);
+                break;
             case Key:
                 c.Ring(ox + 20, cy, 10, 6, brass);
                 c.Line(ox + 30, cy, ox + 56, cy, 6, brass);
