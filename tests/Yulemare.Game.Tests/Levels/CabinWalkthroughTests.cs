@@ -129,6 +129,11 @@ public sealed class CabinWalkthroughTests
 
         Assert.True(unreached.Count == 0, string.Join("\n", unreached));
         Assert.True(walker.LowestFeet > -0.3f, $"the player sank to {walker.LowestFeet}");
+
+        // The walking bob's footfalls reached the player: footsteps sounded, never the first clip.
+        var steps = runner.Runtime.Audio.Recorder!.Played.Where(p => p.Clip.Name.StartsWith("Footstep", StringComparison.Ordinal)).ToList();
+        Assert.True(steps.Count > 50, $"{steps.Count} footsteps");
+        Assert.DoesNotContain(steps, p => p.Clip.Name == "Footstep1");
     }
 
     [Fact]
