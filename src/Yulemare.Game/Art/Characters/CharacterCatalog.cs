@@ -34,19 +34,19 @@ public static class CharacterCatalog
     public const float WalkBlendSpeed = 1.5f;
     public const float RunBlendSpeed = 4.5f;
 
-    public static readonly RigSpec NutcrackerSpec = new("Nutcracker", Thigh: 0.5f, Shin: 0.5f, HipWidth: 0.3f, Torso: 0.35f, Chest: 0.4f,
+    public static readonly RigShape NutcrackerShape = new("Nutcracker", Thigh: 0.5f, Shin: 0.5f, HipWidth: 0.3f, Torso: 0.35f, Chest: 0.4f,
         ShoulderWidth: 0.62f, UpperArm: 0.4f, Forearm: 0.38f, EyeHeight: 0.12f, EyeForward: 0.16f, Stride: 22f, KneeBend: 12f, ArmSwing: 30f,
         ElbowBend: 4f, Bounce: 0.02f, WalkCycle: 1.2f, RunCycle: 0.7f, CapsuleRadius: 0.35f);
 
-    public static readonly RigSpec DemonSpec = new("WinterDemon", Thigh: 0.48f, Shin: 0.5f, HipWidth: 0.34f, Torso: 0.32f, Chest: 0.42f,
+    public static readonly RigShape DemonShape = new("WinterDemon", Thigh: 0.48f, Shin: 0.5f, HipWidth: 0.34f, Torso: 0.32f, Chest: 0.42f,
         ShoulderWidth: 0.7f, UpperArm: 0.55f, Forearm: 0.55f, EyeHeight: 0.08f, EyeForward: 0.17f, Stride: 30f, KneeBend: 45f, ArmSwing: 18f,
         ElbowBend: 20f, Bounce: 0.04f, Lean: 18f, RunLean: 18f, WalkCycle: 1.3f, RunCycle: 0.6f, Reach: 1.1f, CapsuleRadius: 0.4f);
 
-    public static readonly RigSpec SnowmanSpec = new("WalkingSnowman", Thigh: 0.22f, Shin: 0.2f, HipWidth: 0.34f, Torso: 0.42f, Chest: 0.4f,
+    public static readonly RigShape SnowmanShape = new("WalkingSnowman", Thigh: 0.22f, Shin: 0.2f, HipWidth: 0.34f, Torso: 0.42f, Chest: 0.4f,
         ShoulderWidth: 0.62f, UpperArm: 0.35f, Forearm: 0.3f, EyeHeight: 0.22f, EyeForward: 0.22f, Stride: 18f, KneeBend: 20f, ArmSwing: 35f,
         ElbowBend: 10f, Bounce: 0.06f, WalkCycle: 0.9f, RunCycle: 0.55f, CapsuleRadius: 0.45f);
 
-    public static readonly RigSpec PlayerSpec = new("PlayerBody", Thigh: 0.42f, Shin: 0.42f, HipWidth: 0.22f, Torso: 0.25f, Chest: 0.3f,
+    public static readonly RigShape PlayerShape = new("PlayerBody", Thigh: 0.42f, Shin: 0.42f, HipWidth: 0.22f, Torso: 0.25f, Chest: 0.3f,
         ShoulderWidth: 0.42f, UpperArm: 0.3f, Forearm: 0.28f, EyeHeight: 0.1f, EyeForward: 0.1f, CapsuleRadius: 0.3f);
 
     private static readonly Lazy<Dictionary<string, EnemyKind>> Kinds = new(CreateKinds);
@@ -55,15 +55,15 @@ public static class CharacterCatalog
     private static readonly Lazy<AnimationClip> CameraMoveClip = new(CreateCameraMove);
 
     /// <summary>One enemy kind: its template, proportions, controller and clips by name.</summary>
-    public sealed record EnemyKind(string Name, RigSpec Spec, Template Template, AnimatorController Controller, IReadOnlyDictionary<string, AnimationClip> Clips);
+    public sealed record EnemyKind(string Name, RigShape Shape, Template Template, AnimatorController Controller, IReadOnlyDictionary<string, AnimationClip> Clips);
 
     public static IReadOnlyCollection<EnemyKind> Enemies => Kinds.Value.Values;
 
-    public static EnemyKind Nutcracker => Kinds.Value[NutcrackerSpec.Name];
+    public static EnemyKind Nutcracker => Kinds.Value[NutcrackerShape.Name];
 
-    public static EnemyKind WinterDemon => Kinds.Value[DemonSpec.Name];
+    public static EnemyKind WinterDemon => Kinds.Value[DemonShape.Name];
 
-    public static EnemyKind Snowman => Kinds.Value[SnowmanSpec.Name];
+    public static EnemyKind Snowman => Kinds.Value[SnowmanShape.Name];
 
     public static EnemyKind GetEnemy(string name) =>
         Kinds.Value.TryGetValue(name, out var kind) ? kind : throw new KeyNotFoundException($"No enemy kind is called \"{name}\".");
@@ -73,7 +73,7 @@ public static class CharacterCatalog
     /// speed), "DirectionY" (sideways speed), "Crouch", "Run" and "SpineAngle" (pitch, up positive).
     /// Its head mesh sits on "Head/HeadMesh" so a first-person set-up can switch it off.
     /// </summary>
-    public static Template PlayerBody { get; } = new(PlayerSpec.Name, BuildPlayerBody);
+    public static Template PlayerBody { get; } = new(PlayerShape.Name, BuildPlayerBody);
 
     public static AnimatorController PlayerBodyController => PlayerController.Value;
 
@@ -93,30 +93,30 @@ public static class CharacterCatalog
     private static Dictionary<string, EnemyKind> CreateKinds()
     {
         var kinds = new Dictionary<string, EnemyKind>(StringComparer.Ordinal);
-        foreach (var (spec, dress) in (ReadOnlySpan<(RigSpec, Action<RigBones>)>)[(NutcrackerSpec, EnemyDress.Nutcracker), (DemonSpec, EnemyDress.Demon), (SnowmanSpec, EnemyDress.Snowman)])
+        foreach (var (shape, dress) in (ReadOnlySpan<(RigShape, Action<RigBones>)>)[(NutcrackerShape, EnemyDress.Nutcracker), (DemonShape, EnemyDress.Demon), (SnowmanShape, EnemyDress.Snowman)])
         {
-            var clips = EnemyClips(spec);
-            var controller = EnemyController(spec.Name, clips);
-            var s = spec;
+            var clips = EnemyClips(shape);
+            var controller = EnemyController(shape.Name, clips);
+            var s = shape;
             var d = dress;
-            var template = new Template(spec.Name, runtime => BuildEnemy(runtime, s, d, controller));
-            kinds[spec.Name] = new EnemyKind(spec.Name, spec, template, controller, clips);
+            var template = new Template(shape.Name, runtime => BuildEnemy(runtime, s, d, controller));
+            kinds[shape.Name] = new EnemyKind(shape.Name, shape, template, controller, clips);
         }
 
         return kinds;
     }
 
-    private static Dictionary<string, AnimationClip> EnemyClips(RigSpec spec)
+    private static Dictionary<string, AnimationClip> EnemyClips(RigShape shape)
     {
         var clips = new[]
         {
-            CharacterClips.Idle(spec),
-            CharacterClips.Locomotion(spec, "Walk", 1f, 0f, run: false),
-            CharacterClips.Locomotion(spec, "Run", 1f, 0f, run: true),
-            CharacterClips.Kill(spec),
-            CharacterClips.Search(spec),
-            CharacterClips.Knock(spec),
-            CharacterClips.Shake(spec),
+            CharacterClips.Idle(shape),
+            CharacterClips.Locomotion(shape, "Walk", 1f, 0f, run: false),
+            CharacterClips.Locomotion(shape, "Run", 1f, 0f, run: true),
+            CharacterClips.Kill(shape),
+            CharacterClips.Search(shape),
+            CharacterClips.Knock(shape),
+            CharacterClips.Shake(shape),
         };
         return clips.ToDictionary(c => c.name, StringComparer.Ordinal);
     }
@@ -144,37 +144,37 @@ public static class CharacterCatalog
         return controller;
     }
 
-    private static SceneObject BuildEnemy(Runtime runtime, RigSpec spec, Action<RigBones> dress, AnimatorController controller)
+    private static SceneObject BuildEnemy(Runtime runtime, RigShape shape, Action<RigBones> dress, AnimatorController controller)
     {
-        var bones = Rig.Build(runtime, spec);
+        var bones = Rig.Build(runtime, shape);
         dress(bones);
         var animator = bones.Root.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
-        Capsule(bones.Root, new Vector3(0f, spec.TotalHeight * 0.5f, 0f), spec.CapsuleRadius, spec.TotalHeight);
+        Capsule(bones.Root, new Vector3(0f, shape.TotalHeight * 0.5f, 0f), shape.CapsuleRadius, shape.TotalHeight);
         return bones.Root;
     }
 
     private static AnimatorController CreatePlayerController()
     {
-        var spec = PlayerSpec;
+        var shape = PlayerShape;
         var controller = new AnimatorController("PlayerBody").AddFloat(DirectionX).AddFloat(DirectionY).AddBool(Crouch).AddBool(Run).AddFloat(SpineAngle);
 
         // Positions are (forward speed, sideways speed) as the player writes them, in m/s.
         BlendTree Directions(string name, bool crouch, float walk, float run)
         {
             var tree = new BlendTree(name, DirectionX, BlendTreeType.Freeform2D, DirectionY);
-            tree.AddChild(CharacterClips.Idle(spec, crouch ? "CrouchIdle" : "Idle", crouch), Vector2.Zero);
+            tree.AddChild(CharacterClips.Idle(shape, crouch ? "CrouchIdle" : "Idle", crouch), Vector2.Zero);
             var prefix = crouch ? "Crouch" : string.Empty;
-            tree.AddChild(CharacterClips.Locomotion(spec, $"{prefix}WalkForward", 1f, 0f, false, crouch), new Vector2(walk, 0f));
-            tree.AddChild(CharacterClips.Locomotion(spec, $"{prefix}WalkBack", -1f, 0f, false, crouch), new Vector2(-walk, 0f));
-            tree.AddChild(CharacterClips.Locomotion(spec, $"{prefix}WalkRight", 0f, 1f, false, crouch), new Vector2(0f, walk));
-            tree.AddChild(CharacterClips.Locomotion(spec, $"{prefix}WalkLeft", 0f, -1f, false, crouch), new Vector2(0f, -walk));
+            tree.AddChild(CharacterClips.Locomotion(shape, $"{prefix}WalkForward", 1f, 0f, false, crouch), new Vector2(walk, 0f));
+            tree.AddChild(CharacterClips.Locomotion(shape, $"{prefix}WalkBack", -1f, 0f, false, crouch), new Vector2(-walk, 0f));
+            tree.AddChild(CharacterClips.Locomotion(shape, $"{prefix}WalkRight", 0f, 1f, false, crouch), new Vector2(0f, walk));
+            tree.AddChild(CharacterClips.Locomotion(shape, $"{prefix}WalkLeft", 0f, -1f, false, crouch), new Vector2(0f, -walk));
             if (run > 0f)
             {
-                tree.AddChild(CharacterClips.Locomotion(spec, "RunForward", 1f, 0f, true), new Vector2(run, 0f));
-                tree.AddChild(CharacterClips.Locomotion(spec, "RunBack", -1f, 0f, true), new Vector2(-run, 0f));
-                tree.AddChild(CharacterClips.Locomotion(spec, "RunRight", 0f, 1f, true), new Vector2(0f, run));
-                tree.AddChild(CharacterClips.Locomotion(spec, "RunLeft", 0f, -1f, true), new Vector2(0f, -run));
+                tree.AddChild(CharacterClips.Locomotion(shape, "RunForward", 1f, 0f, true), new Vector2(run, 0f));
+                tree.AddChild(CharacterClips.Locomotion(shape, "RunBack", -1f, 0f, true), new Vector2(-run, 0f));
+                tree.AddChild(CharacterClips.Locomotion(shape, "RunRight", 0f, 1f, true), new Vector2(0f, run));
+                tree.AddChild(CharacterClips.Locomotion(shape, "RunLeft", 0f, -1f, true), new Vector2(0f, -run));
             }
 
             return tree;
@@ -203,7 +203,7 @@ public static class CharacterCatalog
 
     private static SceneObject BuildPlayerBody(Runtime runtime)
     {
-        var bones = Rig.Build(runtime, PlayerSpec);
+        var bones = Rig.Build(runtime, PlayerShape);
         EnemyDress.Player(bones);
         var animator = bones.Root.AddComponent<Animator>();
         animator.runtimeAnimatorController = PlayerBodyController;

@@ -33,7 +33,7 @@ internal static class EnemyDress
 
     public static void Nutcracker(RigBones r)
     {
-        var s = CharacterCatalog.NutcrackerSpec;
+        var s = CharacterCatalog.NutcrackerShape;
         var red = ArtColor.Hex(0x9a1a1e);
         var blue = ArtColor.Hex(0x1e2c5a);
         var skin = ArtColor.Hex(0xe0b490);
@@ -99,7 +99,7 @@ internal static class EnemyDress
 
     public static void Demon(RigBones r)
     {
-        var s = CharacterCatalog.DemonSpec;
+        var s = CharacterCatalog.DemonShape;
         var fur = ArtColor.Hex(0x2a2628);
         var hide = ArtColor.Hex(0x3c3234);
         var horn = ArtColor.Hex(0xd8ccb0);
@@ -170,7 +170,7 @@ internal static class EnemyDress
 
     public static void Snowman(RigBones r)
     {
-        var s = CharacterCatalog.SnowmanSpec;
+        var s = CharacterCatalog.SnowmanShape;
         var stick = ArtColor.Hex(0x4a2e1a);
         Visual(r.Hips, "Mesh", Mesh("snowman.bottom", b => b.Sphere(new Vector3(0f, 0.12f, 0f), 0.42f, Color.White, 12, 8)), ArtMaterials.Snow);
         Visual(r.Chest, "Mesh", Mesh("snowman.middle", b => b.Sphere(new Vector3(0f, -0.05f, 0f), 0.32f, Color.White, 12, 8)), ArtMaterials.Snow);
@@ -231,7 +231,7 @@ internal static class EnemyDress
 
     public static void Player(RigBones r)
     {
-        var s = CharacterCatalog.PlayerSpec;
+        var s = CharacterCatalog.PlayerShape;
         var coat = ArtColor.Hex(0x2a3240);
         var trousers = ArtColor.Hex(0x24242a);
         var skin = ArtColor.Hex(0xd8a888);

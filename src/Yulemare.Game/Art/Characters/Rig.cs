@@ -10,7 +10,7 @@ namespace Yulemare.Game.Art.Characters;
 /// Hips / Torso / Chest / (Head / HeadCameraAnchor, LeftArm / LeftForearm / LeftHand, RightArm / ...),
 /// Hips / LeftLeg / LeftShin / LeftFoot, Hips / RightLeg / ...
 /// </summary>
-public sealed record RigSpec(
+public sealed record RigShape(
     string Name,
     float Thigh,
     float Shin,
@@ -70,7 +70,7 @@ public sealed class RigBones
     public required SceneObject RightFoot { get; init; }
 }
 
-/// <summary>Builds the bone hierarchy of a <see cref="RigSpec"/> and names the paths clips animate.</summary>
+/// <summary>Builds the bone hierarchy of a <see cref="RigShape"/> and names the paths clips animate.</summary>
 public static class Rig
 {
     public const string Hips = "Hips";
@@ -87,34 +87,34 @@ public static class Rig
     public const string RightLeg = "Hips/RightLeg";
     public const string RightShin = "Hips/RightLeg/RightShin";
 
-    public static RigBones Build(Runtime runtime, RigSpec spec)
+    public static RigBones Build(Runtime runtime, RigShape shape)
     {
-        var root = runtime.CreateObject(spec.Name);
-        var hips = PropKit.Child(root, "Hips", new Vector3(0f, spec.HipHeight, 0f));
+        var root = runtime.CreateObject(shape.Name);
+        var hips = PropKit.Child(root, "Hips", new Vector3(0f, shape.HipHeight, 0f));
         var torso = PropKit.Child(hips, "Torso", new Vector3(0f, 0.05f, 0f));
-        var chest = PropKit.Child(torso, "Chest", new Vector3(0f, spec.Torso, 0f));
-        var head = PropKit.Child(chest, "Head", new Vector3(0f, spec.Chest, 0f));
-        var anchor = PropKit.Child(head, "HeadCameraAnchor", new Vector3(0f, spec.EyeHeight, spec.EyeForward));
+        var chest = PropKit.Child(torso, "Chest", new Vector3(0f, shape.Torso, 0f));
+        var head = PropKit.Child(chest, "Head", new Vector3(0f, shape.Chest, 0f));
+        var anchor = PropKit.Child(head, "HeadCameraAnchor", new Vector3(0f, shape.EyeHeight, shape.EyeForward));
         SceneObject Arm(string side, float x, out SceneObject forearm, out SceneObject hand)
         {
-            var arm = PropKit.Child(chest, $"{side}Arm", new Vector3(x, spec.Chest - 0.04f, 0f));
-            forearm = PropKit.Child(arm, $"{side}Forearm", new Vector3(0f, -spec.UpperArm, 0f));
-            hand = PropKit.Child(forearm, $"{side}Hand", new Vector3(0f, -spec.Forearm, 0f));
+            var arm = PropKit.Child(chest, $"{side}Arm", new Vector3(x, shape.Chest - 0.04f, 0f));
+            forearm = PropKit.Child(arm, $"{side}Forearm", new Vector3(0f, -shape.UpperArm, 0f));
+            hand = PropKit.Child(forearm, $"{side}Hand", new Vector3(0f, -shape.Forearm, 0f));
             return arm;
         }
 
         SceneObject Leg(string side, float x, out SceneObject shin, out SceneObject foot)
         {
             var leg = PropKit.Child(hips, $"{side}Leg", new Vector3(x, 0f, 0f));
-            shin = PropKit.Child(leg, $"{side}Shin", new Vector3(0f, -spec.Thigh, 0f));
-            foot = PropKit.Child(shin, $"{side}Foot", new Vector3(0f, -spec.Shin, 0f));
+            shin = PropKit.Child(leg, $"{side}Shin", new Vector3(0f, -shape.Thigh, 0f));
+            foot = PropKit.Child(shin, $"{side}Foot", new Vector3(0f, -shape.Shin, 0f));
             return leg;
         }
 
-        var leftArm = Arm("Left", -spec.ShoulderWidth * 0.5f, out var leftForearm, out var leftHand);
-        var rightArm = Arm("Right", spec.ShoulderWidth * 0.5f, out var rightForearm, out var rightHand);
-        var leftLeg = Leg("Left", -spec.HipWidth * 0.5f, out var leftShin, out var leftFoot);
-        var rightLeg = Leg("Right", spec.HipWidth * 0.5f, out var rightShin, out var rightFoot);
+        var leftArm = Arm("Left", -shape.ShoulderWidth * 0.5f, out var leftForearm, out var leftHand);
+        var rightArm = Arm("Right", shape.ShoulderWidth * 0.5f, out var rightForearm, out var rightHand);
+        var leftLeg = Leg("Left", -shape.HipWidth * 0.5f, out var leftShin, out var leftFoot);
+        var rightLeg = Leg("Right", shape.HipWidth * 0.5f, out var rightShin, out var rightFoot);
         return new RigBones
         {
             Root = root,
