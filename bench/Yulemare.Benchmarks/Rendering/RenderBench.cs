@@ -100,11 +100,16 @@ internal static unsafe class RenderBench
         var objects = world.DrawnObjects;
         var calls = world.DrawCalls;
         SetOnly(cameras, null);
-        var full = new List<double>();
+        var full = new List<double>(frames);
+        Action drawAll = () => { world.Render(); ui.Render(); };
+        Frame(runtime, drawAll);
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
-            full.Add(Frame(runtime, () => { world.Render(); ui.Render(); }));
+            full.Add(Frame(runtime, drawAll));
         }
+
+        var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames;
 
         var oursMedian = Median(ours);
         var theirsMedian = Median(theirs);
@@ -113,7 +118,7 @@ internal static unsafe class RenderBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  renderer (rlgl loop)         median {oursMedian:F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  raylib DrawMesh per object   median {theirsMedian:F3} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio {ratio:F3} (budget {Budget:F2}): {(ratio <= Budget ? "within" : "OVER")} budget"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Full sandbox frame (security camera, scanline pass, interface): median {Median(full):F3} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Full sandbox frame (security camera, scanline pass, interface): median {Median(full):F3} ms, {allocatedPerFrame:F0} B allocated a frame (budget 0)"));
 
         reference.Dispose();
         gpu.Dispose();
@@ -133,12 +138,12 @@ internal static unsafe class RenderBench
     private static double Frame(Runtime runtime, Action draw)
     {
         runtime.RunFrame(1.0 / 60.0);
-        var clock = Stopwatch.StartNew();
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         draw();
         Raylib.EndDrawing();
-        return clock.Elapsed.TotalMilliseconds;
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private static void Shot(Runtime runtime, Action draw, string path)

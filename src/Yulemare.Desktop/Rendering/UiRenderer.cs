@@ -268,21 +268,11 @@ internal sealed unsafe class UiRenderer
         var cache = Cache(text);
         if (cache.Lines is null || cache.Version != text.Version || cache.Width != rect.width || cache.PixelSize != pixelSize || cache.FontTexture != font.Texture.Id)
         {
-            cache.Lines = TextLayout.Wrap(content, text.wrap ? rect.width : float.PositiveInfinity, w => TextLayout.Measure(font, w, pixelSize, spacing));
-            cache.LineWidths = new float[cache.Lines.Length];
-            for (var i = 0; i < cache.Lines.Length; i++)
-            {
-                cache.LineWidths[i] = TextLayout.Measure(font, cache.Lines[i], pixelSize, spacing);
-            }
-
-            cache.Version = text.Version;
-            cache.Width = rect.width;
-            cache.PixelSize = pixelSize;
-            cache.FontTexture = font.Texture.Id;
+            Relayout(text, cache, font, pixelSize, spacing);
         }
 
         var lineHeight = pixelSize * LineHeightShare * text.lineSpacing;
-        var lines = cache.Lines;
+        var lines = cache.Lines!;
         var blockHeight = lineHeight * (lines.Length - 1) + pixelSize;
         var top = ScreenHeight - rect.yMax;
         var y = top + (rect.height - blockHeight) * (1f - text.verticalAlignment);
@@ -304,6 +294,26 @@ internal sealed unsafe class UiRenderer
         }
 
         DrawCaretIfFocused(text, font, first, spacing);
+    }
+
+    /// <summary>
+    /// Wraps and measures a text anew. Kept apart from drawing because its measuring lambda captures
+    /// locals, and a capture in the drawing method would allocate on every frame, not only on change.
+    /// </summary>
+    private static void Relayout(Text text, GraphicCache cache, Font font, float pixelSize, float spacing)
+    {
+        var rect = text.screenRect;
+        cache.Lines = TextLayout.Wrap(text.text, text.wrap ? rect.width : float.PositiveInfinity, w => TextLayout.Measure(font, w, pixelSize, spacing));
+        cache.LineWidths = new float[cache.Lines.Length];
+        for (var i = 0; i < cache.Lines.Length; i++)
+        {
+            cache.LineWidths[i] = TextLayout.Measure(font, cache.Lines[i], pixelSize, spacing);
+        }
+
+        cache.Version = text.Version;
+        cache.Width = rect.width;
+        cache.PixelSize = pixelSize;
+        cache.FontTexture = font.Texture.Id;
     }
 
     /// <summary>The blinking caret of the input field that shows this text, when it has the keyboard.</summary>

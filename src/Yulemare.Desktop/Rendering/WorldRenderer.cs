@@ -37,8 +37,9 @@ internal sealed unsafe class WorldRenderer
     private readonly Dictionary<PlatformMaterial, int> _materialIds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, PlatformRenderTexture[]> _scratch = [];
     private readonly HashSet<string> _warnedShaders = new(StringComparer.Ordinal);
-    private readonly OpaqueOrder _opaqueOrder = new();
-    private readonly BackToFront _backToFront = new();
+    // Comparisons cached as delegates: sorting with a comparer object wraps it in a new delegate each call.
+    private static readonly Comparison<DrawItem> OpaqueOrder = new OpaqueOrderComparer().Compare;
+    private static readonly Comparison<DrawItem> BackToFront = static (x, y) => y.Distance.CompareTo(x.Distance);
     private readonly LightPicker _lights = new();
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
@@ -279,8 +280,8 @@ internal sealed unsafe class WorldRenderer
         }
 
         _lights.Pick(_runtime.Rendering.Lights, eye, frustum);
-        Array.Sort(_opaque, 0, _opaqueCount, _opaqueOrder);
-        Array.Sort(_transparent, 0, _transparentCount, _backToFront);
+        _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
+        _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -548,7 +549,7 @@ internal sealed unsafe class WorldRenderer
     }
 
     /// <summary>Opaque draws grouped by shader, then material, then mesh.</summary>
-    private sealed class OpaqueOrder : IComparer<DrawItem>
+    private sealed class OpaqueOrderComparer : IComparer<DrawItem>
     {
         public int Compare(DrawItem x, DrawItem y)
         {
@@ -566,9 +567,4 @@ internal sealed unsafe class WorldRenderer
         }
     }
 
-    /// <summary>Transparent draws farthest first.</summary>
-    private sealed class BackToFront : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem x, DrawItem y) => y.Distance.CompareTo(x.Distance);
-    }
 }
