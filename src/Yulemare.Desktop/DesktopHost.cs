@@ -4,6 +4,7 @@ using Raylib_cs;
 using Yulemare.Desktop.Audio;
 using Yulemare.Desktop.Input;
 using Yulemare.Desktop.Rendering;
+using Yulemare.Game;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Desktop;
@@ -61,7 +62,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         var width = _options.Width ?? DesktopOptions.DefaultWidth;
         var height = _options.Height ?? DesktopOptions.DefaultHeight;
-        Raylib.InitWindow(width, height, "Yulemare");
+        Raylib.InitWindow(width, height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
             _runtime.Log.Error("The window could not be opened (is there a display?).");

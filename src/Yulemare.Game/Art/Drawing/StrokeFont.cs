@@ -39,7 +39,7 @@ public static class StrokeFont
     };
 
     /// <summary>Writes <paramref name="text"/> from (x, y), letters <paramref name="height"/> pixels tall; unknown characters leave a gap.</summary>
-    public static void Write(Canvas canvas, string text, float x, float y, float height, float width, Color color, ref ArtRandom random,
+    public static void Write(PixelCanvas canvas, string text, float x, float y, float height, float width, Color color, ref ArtRandom random,
         float slant = 0f)
     {
         var cell = height / 6f;

@@ -25,7 +25,7 @@ internal static class PictureDrawings
     private static readonly Color SnowBlue = ArtColor.Hex(0xb8c8e8);
 
     /// <summary>Title and painter of each picture, in catalogue order (picture 1 first).</summary>
-    public static readonly (string Title, Action<Canvas, ArtRandom> Draw)[] All =
+    public static readonly (string Title, Action<PixelCanvas, ArtRandom> Draw)[] All =
     [
         ("The tall soldier", TallSoldier),
         ("Horns in the trees", HornedOne),
@@ -44,7 +44,7 @@ internal static class PictureDrawings
     ];
 
     /// <summary>Paints picture <paramref name="index"/> (0-based) onto a fresh sheet.</summary>
-    public static Canvas Paint(int index)
+    public static PixelCanvas Paint(int index)
     {
         var canvas = Sheet(1000 + index * 17);
         canvas.GrainSeed = 300 + index;
@@ -53,10 +53,10 @@ internal static class PictureDrawings
         return canvas;
     }
 
-    private static Canvas Sheet(int seed)
+    private static PixelCanvas Sheet(int seed)
     {
         var paper = ArtColor.Hex(0xeee6d2);
-        var canvas = new Canvas(Size, Size).Paint((u, v) =>
+        var canvas = new PixelCanvas(Size, Size).Paint((u, v) =>
         {
             var fibre = TileNoise.Value(u, v, 64, 16, seed) * 0.5f + TileNoise.Value(u, v, 16, 64, seed + 1) * 0.5f;
             return paper.Shade(0.92f + 0.1f * fibre);
@@ -66,7 +66,7 @@ internal static class PictureDrawings
     }
 
     /// <summary>Yellowed edges, a fold across the middle, a few smudges.</summary>
-    private static void Age(Canvas canvas, int seed)
+    private static void Age(PixelCanvas canvas, int seed)
     {
         for (var y = 0; y < Size; y++)
         {
@@ -82,7 +82,7 @@ internal static class PictureDrawings
         canvas.Line(0, Size * 0.5f, Size, Size * 0.5f + 2f, 1.2f, ArtColor.Hex(0x8a7a60), 0.25f);
     }
 
-    private static void StickFigure(Canvas c, float x, float feet, float height, Color color, float width, ref ArtRandom r, bool crossedEyes = false)
+    private static void StickFigure(PixelCanvas c, float x, float feet, float height, Color color, float width, ref ArtRandom r, bool crossedEyes = false)
     {
         var head = height * 0.18f;
         var neck = feet - height + head * 2f;
@@ -108,7 +108,7 @@ internal static class PictureDrawings
         }
     }
 
-    private static void Ground(Canvas c, float y, Color color, ref ArtRandom r)
+    private static void Ground(PixelCanvas c, float y, Color color, ref ArtRandom r)
     {
         var previous = new Vector2(0f, y);
         for (var x = 16f; x <= Size + 16f; x += 16f)
@@ -119,7 +119,7 @@ internal static class PictureDrawings
         }
     }
 
-    private static void Snowfall(Canvas c, int count, Color color, ref ArtRandom r)
+    private static void Snowfall(PixelCanvas c, int count, Color color, ref ArtRandom r)
     {
         for (var i = 0; i < count; i++)
         {
@@ -130,7 +130,7 @@ internal static class PictureDrawings
         }
     }
 
-    private static void TallSoldier(Canvas c, ArtRandom r)
+    private static void TallSoldier(PixelCanvas c, ArtRandom r)
     {
         Ground(c, 228, Green, ref r);
         // A tall nutcracker: a hat as high as the page, a jaw full of square teeth.
@@ -159,7 +159,7 @@ internal static class PictureDrawings
         StrokeFont.Write(c, "HE IS TALL", 150, 236, 12, 2f, Black, ref r);
     }
 
-    private static void HornedOne(Canvas c, ArtRandom r)
+    private static void HornedOne(PixelCanvas c, ArtRandom r)
     {
         for (var i = 0; i < 5; i++)
         {
@@ -196,7 +196,7 @@ internal static class PictureDrawings
         Snowfall(c, 40, SnowBlue, ref r);
     }
 
-    private static void WalkingSnowman(Canvas c, ArtRandom r)
+    private static void WalkingSnowman(PixelCanvas c, ArtRandom r)
     {
         Ground(c, 210, SnowBlue, ref r);
         c.Ring(150, 170, 36, 3f, Black, 1f, crayon: true);
@@ -226,7 +226,7 @@ internal static class PictureDrawings
         StrokeFont.Write(c, "IT WALKS", 16, 20, 16, 2.5f, Black, ref r);
     }
 
-    private static void ScratchedPortrait(Canvas c, ArtRandom r)
+    private static void ScratchedPortrait(PixelCanvas c, ArtRandom r)
     {
         // An old oval portrait, painted properly, then scratched out by a hand pressing hard.
         c.Ellipse(128, 124, 92, 112, ArtColor.Hex(0x4a3a2a));
@@ -249,7 +249,7 @@ internal static class PictureDrawings
         c.Line(60, 240, 200, 238, 1f, Black, 0.5f);
     }
 
-    private static void Family(Canvas c, ArtRandom r)
+    private static void Family(PixelCanvas c, ArtRandom r)
     {
         Ground(c, 214, Green, ref r);
         c.Disc(36, 34, 18, Yellow, 1f, crayon: true);
@@ -273,7 +273,7 @@ internal static class PictureDrawings
         StrokeFont.Write(c, "ME", 122, 226, 10, 2f, Red, ref r);
     }
 
-    private static void HouseMap(Canvas c, ArtRandom r)
+    private static void HouseMap(PixelCanvas c, ArtRandom r)
     {
         // A floor plan in pencil, rooms labelled by a child, one room scribbled out in red.
         var pencil = ArtColor.Hex(0x404048);
@@ -301,7 +301,7 @@ internal static class PictureDrawings
         c.Line(136, 210, 124, 226, 3f, Red, 1f);
     }
 
-    private static void RedSnow(Canvas c, ArtRandom r)
+    private static void RedSnow(PixelCanvas c, ArtRandom r)
     {
         c.FillRect(0, 0, Size, 150, ArtColor.Hex(0x1a2448), 0.85f);
         Snowfall(c, 60, Color.White, ref r);
@@ -330,7 +330,7 @@ internal static class PictureDrawings
         c.Scribble(200, 226, 26, 10, 4f, DarkRed, ref r);
     }
 
-    private static void WatchingTree(Canvas c, ArtRandom r)
+    private static void WatchingTree(PixelCanvas c, ArtRandom r)
     {
         Span<Vector2> tree = [new(128, 24), new(206, 196), new(50, 196)];
         c.FillPolygon(tree, Green, 1f, crayon: true);
@@ -352,7 +352,7 @@ internal static class PictureDrawings
         Ground(c, 226, Grey, ref r);
     }
 
-    private static void SurfaceTexturesStar(Canvas c, float x, float y, float radius, Color color)
+    private static void SurfaceTexturesStar(PixelCanvas c, float x, float y, float radius, Color color)
     {
         Span<Vector2> points = stackalloc Vector2[10];
         for (var i = 0; i < 10; i++)
@@ -365,7 +365,7 @@ internal static class PictureDrawings
         c.FillPolygon(points, color, 1f, crayon: true);
     }
 
-    private static void Present(Canvas c, ArtRandom r)
+    private static void Present(PixelCanvas c, ArtRandom r)
     {
         c.FillRect(60, 120, 196, 220, Red, 1f, crayon: true);
         c.FillRect(120, 120, 136, 220, Yellow, 1f, crayon: true);
@@ -387,7 +387,7 @@ internal static class PictureDrawings
         StrokeFont.Write(c, "FOR YOU", 52, 232, 14, 2.5f, Black, ref r);
     }
 
-    private static void MoonFace(Canvas c, ArtRandom r)
+    private static void MoonFace(PixelCanvas c, ArtRandom r)
     {
         c.Paint((u, v) => ArtColor.Mix(ArtColor.Hex(0x101838), ArtColor.Hex(0x2a3a6a), v));
         c.Disc(128, 92, 58, ArtColor.Hex(0xe8e0b0), 1f, crayon: true);
@@ -408,7 +408,7 @@ internal static class PictureDrawings
         Snowfall(c, 70, Color.White, ref r);
     }
 
-    private static void Eyes(Canvas c, ArtRandom r)
+    private static void Eyes(PixelCanvas c, ArtRandom r)
     {
         // Row after row of the same eye, pressed so hard the crayon broke.
         for (var row = 0; row < 5; row++)
@@ -427,7 +427,7 @@ internal static class PictureDrawings
         c.Scribble(98, 126, 40, 20, 5f, DarkRed, ref r);
     }
 
-    private static void OnTheRoof(Canvas c, ArtRandom r)
+    private static void OnTheRoof(PixelCanvas c, ArtRandom r)
     {
         c.FillRect(0, 0, Size, 160, ArtColor.Hex(0x141c38), 0.9f);
         Snowfall(c, 50, Color.White, ref r);
@@ -451,7 +451,7 @@ internal static class PictureDrawings
         StrokeFont.Write(c, "HE COMES IN", 40, 12, 14, 2.5f, Color.White, ref r);
     }
 
-    private static void DontOpen(Canvas c, ArtRandom r)
+    private static void DontOpen(PixelCanvas c, ArtRandom r)
     {
         // The whole page blacked in around one door; small hands pressed all over it.
         c.Scribble(128, 128, 130, 130, 7f, Black, ref r, strokes: 60);
@@ -477,7 +477,7 @@ internal static class PictureDrawings
         StrokeFont.Write(c, "DONT OPEN", 70, 30, 14, 3f, Red, ref r);
     }
 
-    private static void LittleMen(Canvas c, ArtRandom r)
+    private static void LittleMen(PixelCanvas c, ArtRandom r)
     {
         Ground(c, 236, Green, ref r);
         // Gnomes in rows to the horizon, every hat pointing the same way, every face turned to you.

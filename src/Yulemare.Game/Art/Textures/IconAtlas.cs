@@ -47,7 +47,7 @@ public static class IconAtlas
 
     private static (Texture2D, Dictionary<string, Sprite>) Build()
     {
-        var canvas = new Canvas(Size, Size) { CrayonGrain = 0f };
+        var canvas = new PixelCanvas(Size, Size) { CrayonGrain = 0f };
         canvas.Fill(Color.Clear);
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         for (var i = 0; i < Order.Length; i++)
@@ -68,7 +68,7 @@ public static class IconAtlas
         return (texture, sprites);
     }
 
-    private static void Draw(Canvas c, string name, float ox, float oy)
+    private static void Draw(PixelCanvas c, string name, float ox, float oy)
     {
         var brass = ArtColor.Hex(0xd4a842);
         var dark = ArtColor.Hex(0x1c1a20);

@@ -9,11 +9,11 @@ namespace Yulemare.Game.Art.Drawing;
 /// polygons and grainy crayon strokes. Coordinates are pixels, x to the right, y down (row 0 on
 /// top, as in <see cref="Texture2D"/>). A wrapping canvas paints across its edges so motifs tile.
 /// </summary>
-public sealed class Canvas
+public sealed class PixelCanvas
 {
     private readonly float[] _rgba;
 
-    public Canvas(int width, int height, bool wrap = false)
+    public PixelCanvas(int width, int height, bool wrap = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
@@ -96,7 +96,7 @@ public sealed class Canvas
         _rgba[i + 2] *= factor;
     }
 
-    public Canvas Fill(Color color)
+    public PixelCanvas Fill(Color color)
     {
         for (var i = 0; i < _rgba.Length; i += 4)
         {
@@ -110,7 +110,7 @@ public sealed class Canvas
     }
 
     /// <summary>Fills every pixel from a function of its tile-space coordinates (0..1).</summary>
-    public Canvas Paint(Func<float, float, Color> shader)
+    public PixelCanvas Paint(Func<float, float, Color> shader)
     {
         for (var y = 0; y < Height; y++)
         {
@@ -124,7 +124,7 @@ public sealed class Canvas
     }
 
     /// <summary>Brightens and darkens by tiling noise: a factor in 1 ± <paramref name="amount"/>.</summary>
-    public Canvas Grain(float amount, int period, int seed, int octaves = 3)
+    public PixelCanvas Grain(float amount, int period, int seed, int octaves = 3)
     {
         for (var y = 0; y < Height; y++)
         {
