@@ -48,5 +48,13 @@ namespace Yulemare.Game.Game
         public void SetEnemyEyes()
         {
         }
+
+        public void SetSecurityCameras()
+        {
+        }
+
+        public void SetSecurityCamerasChange(int id)
+        {
+        }
     }
 }
