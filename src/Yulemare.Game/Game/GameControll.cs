@@ -7,6 +7,6 @@ namespace Yulemare.Game.Game;
 /// holds the references of a level run (the player, the run's enemies, the cameras) and drives
 /// its loop; the player keeps a reference to it for the catch.
 /// </summary>
-public sealed class GameControll : Behaviour
+public sealed partial class GameControll : Behaviour
 {
 }
