@@ -3,24 +3,29 @@ using Yulemare.Platform.Core;
 
 namespace Yulemare.Game.Enemies;
 
-// Stand-in until the enemy branch is merged: the members the level controller's effects and views use.
+// Stand-in until the enemy branch is merged: the members the level controller reads and writes.
 public sealed class Enemy : Behaviour
 {
+    public float seeDistance;
+    public Vector2 enemyFOV;
+    public float lostTime;
+    public float walkSpeed;
     public bool seePlayer;
+    public bool searchPlayer;
     public bool alwaysSeePlayer;
     public SceneObject m_enemyHeadCamera = null!;
 
-    public int CallCount { get; private set; }
-
-    public int ResetCount { get; private set; }
-
+    /// <summary>Where the last call sent it.</summary>
     public Vector3 CalledTo { get; private set; }
 
     public void CallEnemy(Vector3 position)
     {
-        CallCount++;
-        CalledTo = position;
+        if (!seePlayer)
+        {
+            searchPlayer = true;
+            CalledTo = position;
+        }
     }
 
-    public void ResetPatrol() => ResetCount++;
+    public void ResetPatrol() => searchPlayer = false;
 }
