@@ -181,6 +181,7 @@ public sealed class LifecycleTests
             Add(runtime, journal, "after");
         });
         journal.Clear();
+        runner.ExpectError("boom");
         runner.Step();
         Assert.Contains("after.Update", journal);
         Assert.Contains(runner.LogCapture.Lines, l => l.Message.Contains("boom", StringComparison.Ordinal));
