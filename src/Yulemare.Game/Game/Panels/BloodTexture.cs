@@ -55,6 +55,6 @@ public static class BloodTexture
             canvas.Disc(x, length, random.Range(2f, 4.5f), wet, 0.9f);
         }
 
-        return canvas.ToTexture("Blood", mipmaps: false, wrapMode: WrapMode.Clamp);
+        return canvas.ToTexture("Blood", mipmaps: false, wrapMode: TextureWrapMode.Clamp);
     }
 }

@@ -47,7 +47,7 @@ public static class FloorPlanMap
             }
         }
 
-        return canvas.ToTexture("Map" + storey, mipmaps: false, wrapMode: WrapMode.Clamp);
+        return canvas.ToTexture("Map" + storey, mipmaps: false, wrapMode: TextureWrapMode.Clamp);
     }
 
     private static Color? CellColor(ParsedPlan plan, int storey, int row, int column) =>

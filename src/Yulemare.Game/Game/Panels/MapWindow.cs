@@ -86,6 +86,6 @@ public static class MapWindow
     {
         var canvas = new Art.Drawing.PixelCanvas(32, 32);
         canvas.FillPolygon([new Vector2(16f, 2f), new Vector2(29f, 29f), new Vector2(16f, 22f), new Vector2(3f, 29f)], Color.White);
-        return canvas.ToTexture("MapMarker", mipmaps: false, wrapMode: WrapMode.Clamp);
+        return canvas.ToTexture("MapMarker", mipmaps: false, wrapMode: TextureWrapMode.Clamp);
     });
 }
