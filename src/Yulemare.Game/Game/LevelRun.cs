@@ -131,31 +131,5 @@ public static class LevelRun
         return modes;
     }
 
-    /// <summary>
-    /// The scene's enemies grouped by kind, in the order the kinds first appear; a kind is the
-    /// enemy object's name without a trailing number ("Snowman 2" and "Snowman" are one kind).
-    /// </summary>
-    public static List<IReadOnlyList<Enemy>> KindsOf(IReadOnlyList<Enemy> enemies)
-    {
-        ArgumentNullException.ThrowIfNull(enemies);
-        var names = new List<string>();
-        var kinds = new List<List<Enemy>>();
-        foreach (var enemy in enemies)
-        {
-            var name = KindName(enemy);
-            var index = names.IndexOf(name);
-            if (index < 0)
-            {
-                names.Add(name);
-                kinds.Add([]);
-                index = kinds.Count - 1;
-            }
-
-            kinds[index].Add(enemy);
-        }
-
-        return [.. kinds];
-    }
-
-    private static string KindName(Enemy enemy) => enemy.SceneObject.Name.TrimEnd(' ', '(', ')', '0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '_', '-');
+    private static string KindName(Enemy enemy) => enemy.SceneObject.Name;
 }
