@@ -7,7 +7,8 @@ namespace Yulemare.Game.Tests.Levels;
 
 /// <summary>
 /// The zero-allocation claim as a test: the real Cabin, every light, prop, trigger and the panel,
-/// with the player walking and turning, allocates nothing per frame once warm.
+/// with the player walking and turning, allocates nothing per frame once warm. The intro is skipped
+/// first; the enemies are awake and on their rounds.
 /// </summary>
 public sealed class CabinAllocationTests
 {
@@ -34,6 +35,8 @@ public sealed class CabinAllocationTests
         runner.Runtime.Input.Virtual.RegisterVirtualAxis(forward);
         runner.Runtime.Input.Virtual.RegisterVirtualAxis(turn);
         forward.Update(1f);
+        // Skip the intro the way a player does, so the walk is play and not the typewriter.
+        runner.Input.TapKey(Key.Space);
 
         var frame = 0;
         void Walk(int frames)
