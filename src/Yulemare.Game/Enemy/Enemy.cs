@@ -81,6 +81,7 @@ public sealed class Enemy : Behaviour
 #pragma warning restore CS0169
 
     private Transform? _wayPointsParent;
+    private bool[] _unreachableReported = [];
     private readonly PatrolWaitPool _patrolWaits = new();
 
     /// <summary>0 hunting, 1 player caught (turning), 2 kill animation running.</summary>
@@ -130,9 +131,18 @@ public sealed class Enemy : Behaviour
             wayPoints[i] = children[i];
         }
 
+        _unreachableReported = new bool[wayPoints.Length];
         if (wayPoints.Length < 2)
         {
             Log.Error($"Level-building error: WayPoints holds {wayPoints.Length} patrol point(s); {SceneObject.Name} needs at least two to patrol and stands guard.");
+        }
+    }
+
+    protected override void Start()
+    {
+        if (!agent.isOnNavMesh)
+        {
+            Log.Error($"Level-building error: {SceneObject.Name} stands off the walkable surface and cannot move; it only watches.");
         }
     }
 
@@ -289,12 +299,30 @@ public sealed class Enemy : Behaviour
         if (wpID != -1)
         {
             var target = wayPoints[wpID].position;
-            if (Vector3.Distance(Transform.position, target) <= agent.stoppingDistance || StuckShortOf(target))
+            var arrived = Vector3.Distance(Transform.position, target) <= agent.stoppingDistance;
+            if (!arrived && StuckShortOf(target))
+            {
+                ReportUnreachable(wpID);
+                arrived = true;
+            }
+
+            if (arrived)
             {
                 EnemySetDestination(Transform.position);
                 StartRoutine(_patrolWaits.Rent(this, patrolTime));
             }
         }
+    }
+
+    private void ReportUnreachable(int index)
+    {
+        if (_unreachableReported[index])
+        {
+            return;
+        }
+
+        _unreachableReported[index] = true;
+        Log.Error($"Level-building error: {SceneObject.Name} cannot reach {wayPoints[index].SceneObject.Name}; it waits where the way ends instead.");
     }
 
     /// <summary>The wait at a waypoint: after the patrol time the enemy chooses its next target.</summary>
