@@ -1,4 +1,5 @@
 using Yulemare.Game.Enemies;
+using Yulemare.Game.Game;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Game.Levels;
@@ -14,12 +15,14 @@ public static class CabinScene
     /// </summary>
     public static CompiledLevel Build(Runtime runtime) => LevelCompiler.Compile(runtime, Cabin.Plan);
 
-    /// <summary>The scene builder: the level, the player at its start and the enemies on their rounds.</summary>
+    /// <summary>The scene builder: the level, the player at its start, the enemies and the run around them.</summary>
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
         LevelScene.StandDoorsOpen(level);
-        LevelScene.AddPlayer(runtime, level);
-        CabinEnemies.Build(runtime, level);
+        var player = LevelScene.AddPlayer(runtime, level);
+        // The Cabin's enemies, one of each kind; the run's enemy modes are made from them.
+        var enemies = CabinEnemies.Build(runtime, level);
+        CabinRun.Add(runtime, level, player, enemies.All);
     }
 }
