@@ -218,7 +218,15 @@ public sealed partial class GameControll : Behaviour
 
     protected override void Start()
     {
-        m_spawner.SpawnPictures(m_needPicturesCount);
+        var placed = m_spawner.SpawnPictures(m_needPicturesCount);
+        if (placed < m_needPicturesCount)
+        {
+            // A goal the level cannot hold would make a run that can never be won: ask only for what lies out.
+            Log.Error("The level has room for " + placed + " of its " + m_needPicturesCount +
+                      " pictures (too few picture places or templates); this run needs " + placed + ".");
+            m_needPicturesCount = placed;
+        }
+
         m_spawner.SpawnPills();
         Time.timeScale = 1f;
         pausePanel.SetActive(false);
