@@ -133,7 +133,7 @@ public static class LevelContent
 
     /// <summary>
     /// A fuse box on a wall: its lever, once thrown, fires <paramref name="onThrow"/> (for example a
-    /// door's <see cref="AutomaticDoor.SetPower"/>). It faces along the rotation's +z.
+    /// door's <see cref="AutomaticDoor.SetPower"/>). Like the props, its front faces -z: put +z against the wall.
     /// </summary>
     public static InteractObject BuildFuseBox(Runtime runtime, Vector3 position, Quaternion rotation, Action onThrow)
     {
