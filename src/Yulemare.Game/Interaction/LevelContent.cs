@@ -46,14 +46,13 @@ public static class LevelContent
             switch (door.Kind)
             {
                 case DoorKind.Automatic or DoorKind.Locked:
-                    automatic?.Add(DoorFitting.FitAutomatic(door));
-                    break;
                 case DoorKind.Plain when roomsEnemiesVisit.Contains(door.RoomA) && roomsEnemiesVisit.Contains(door.RoomB):
-                    automatic?.Add(DoorFitting.FitAutomatic(door));
+                    var opensItself = DoorFitting.FitAutomatic(door);
+                    automatic?.Add(opensItself);
                     break;
                 case DoorKind.Plain:
-                    var fitted = DoorFitting.FitPlain(door, level.Plan);
-                    plain?.Add(fitted);
+                    var byHand = DoorFitting.FitPlain(door, level.Plan);
+                    plain?.Add(byHand);
                     break;
             }
         }
