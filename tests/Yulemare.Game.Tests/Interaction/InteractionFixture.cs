@@ -130,6 +130,14 @@ public sealed class InteractionFixture
         _lookY.Update(0f);
     }
 
+    /// <summary>Puts the player in the north room, <paramref name="metres"/> from the door's plane, facing it.</summary>
+    public void StandBeforeDoor(float metres)
+    {
+        var door = Door.Transform;
+        var spot = door.position + door.forward * metres;
+        Player.Transform.position = new Vector3(spot.X, Player.Transform.position.Y, spot.Z);
+    }
+
     /// <summary>Presses "Interact" for one frame.</summary>
     public void PressInteract()
     {
