@@ -149,7 +149,7 @@ public sealed class DesktopBindings
             gamepadButtons = [GamepadButton.East],
         });
         b.Add(new ButtonBinding("Pause") { keys = [Key.Escape, Key.P], gamepadButtons = [GamepadButton.Start] });
-        b.Add(new ButtonBinding("Map") { keys = [Key.M, Key.Tab], gamepadButtons = [GamepadButton.Select] });
+        b.Add(new ButtonBinding("Map") { keys = [Key.M], gamepadButtons = [GamepadButton.Select] });
         b.Add(new ButtonBinding("Interact")
         {
             keys = [Key.E],
