@@ -39,6 +39,8 @@ internal sealed unsafe class GpuResources : IDisposable
         Lit = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.LitFragment, "Lit", log);
         Unlit = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.UnlitFragment, "Unlit", log);
         AddPostShader("Scanline", ShaderSources.ScanlineFragment, ShaderSources.ScanlineProperties);
+        AddPostShader("SecurityFeed", ShaderSources.SecurityFeedFragment, ShaderSources.ViewEffectProperties);
+        AddPostShader("EnemyEyes", ShaderSources.EnemyEyesFragment, ShaderSources.ViewEffectProperties);
         Fonts = new FontLibrary(log);
     }
 
