@@ -1,7 +1,6 @@
 using System.Numerics;
 using Yulemare.Game.Art.Textures;
 using Yulemare.Game.Enemies;
-using EnemyComponent = Yulemare.Game.Enemies.Enemy;
 using Yulemare.Game.Game;
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
@@ -11,6 +10,7 @@ using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Input;
 using Yulemare.Platform.Math;
 using Yulemare.Platform.Physics;
+using EnemyComponent = Yulemare.Game.Enemies.Enemy;
 
 namespace Yulemare.Game.Tests.Interaction;
 
