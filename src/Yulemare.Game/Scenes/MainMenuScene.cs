@@ -210,7 +210,7 @@ public static class MainMenuScene
         Label(runtime, row, "Locked", "Locked", 18, Left, new Vector2(80f, 0f), new Vector2(80f, 30f), color: WarningColor);
         var price = Label(runtime, row, "Price", "0", 22, Left, new Vector2(175f, 0f), new Vector2(90f, 30f), TextAnchor.MiddleRight, GoldColor,
             bold: true);
-        Label(runtime, row, "PriceUnit", "XP", 18, Left, new Vector2(240f, 0f), new Vector2(36f, 30f), color: GoldColor);
+        Label(runtime, row, "PriceUnit", "XP", 18, Left, new Vector2(248f, 0f), new Vector2(36f, 30f), color: GoldColor);
         Button(runtime, row, "BuyButton", "BUY", Left, new Vector2(320f, 0f), new Vector2(110f, 40f), buy);
         var notEnough = Label(runtime, panel, what + "NotEnoughXP", "Not enough XP", 18, PanelTop, new Vector2(500f, y), new Vector2(180f, 30f),
             TextAnchor.MiddleRight, WarningColor, bold: true);

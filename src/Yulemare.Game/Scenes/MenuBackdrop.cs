@@ -37,7 +37,7 @@ internal static class MenuBackdrop
     private const float RoomHeight = 3f;
 
     /// <summary>Where the selected enemy set stands: right of the menus, in the lamp light, facing the camera.</summary>
-    private static readonly Vector3 EnemySpot = new(1.7f, 0f, 1.1f);
+    private static readonly Vector3 EnemySpot = new(1.9f, 0f, 2.1f);
     private const float EnemySpacing = 1.1f;
 
     /// <summary>What the backdrop built that the menu components need.</summary>
@@ -48,7 +48,7 @@ internal static class MenuBackdrop
     {
         runtime.Rendering.Settings = new RenderSettings
         {
-            ambientLight = new Color(0.07f, 0.08f, 0.13f),
+            ambientLight = new Color(0.035f, 0.04f, 0.075f),
             fog = true,
             fogColor = new Color(0.02f, 0.025f, 0.045f),
             fogDensity = 0.06f,
@@ -95,6 +95,9 @@ internal static class MenuBackdrop
             b.Box(new Vector3(-HalfWidth - 0.1f, RoomHeight * 0.5f, (BackWall + front) * 0.5f), new Vector3(0.2f, RoomHeight, depth), Color.White, uvPerUnit: 0.6f);
             b.Box(new Vector3(HalfWidth + 0.1f, RoomHeight * 0.5f, (BackWall + front) * 0.5f), new Vector3(0.2f, RoomHeight, depth), Color.White, uvPerUnit: 0.6f);
         }), wall);
+        PropKit.Visual(room, "Ceiling", PropKit.Mesh("menu.ceiling", b =>
+            b.Box(new Vector3(0f, RoomHeight + 0.1f, (BackWall + front) * 0.5f), new Vector3(HalfWidth * 2f, 0.2f, depth), Color.White, uvPerUnit: 0.6f)),
+            ArtMaterials.Wood);
 
         var window = runtime.Instantiate(PropCatalog.Get("Window"), new Vector3(-0.3f, 1.65f, BackWall), Quaternion.Identity);
         window.Transform.localScale = new Vector3(1.7f);
@@ -110,7 +113,7 @@ internal static class MenuBackdrop
 
         // Moonlight through the window and a cold fill on the figure, so the enemy reads in the dark.
         PropKit.PointLight(room, new Vector3(-0.3f, 1.8f, BackWall - 1.2f), ArtColor.Hex(0x6f88c8), 0.9f, 6f);
-        PropKit.PointLight(room, new Vector3(1.2f, 2.2f, -0.8f), ArtColor.Hex(0x8090b0), 0.55f, 6f);
+        PropKit.PointLight(room, new Vector3(1.4f, 2.3f, 0.2f), ArtColor.Hex(0x8090b0), 0.45f, 5f);
     }
 
     private static Animation[] BuildFlyingPictures(Runtime runtime)
