@@ -50,7 +50,7 @@ internal static class LevelPreview
             }
         }
 
-        var texture = canvas.ToTexture($"{plan.Name}.preview", mipmaps: false, wrapMode: WrapMode.Clamp);
+        var texture = canvas.ToTexture($"{plan.Name}.preview", mipmaps: false, wrapMode: TextureWrapMode.Clamp);
         texture.filterMode = FilterMode.Point;
         return Sprite.Whole(texture);
     }

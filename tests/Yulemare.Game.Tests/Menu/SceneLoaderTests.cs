@@ -60,6 +60,7 @@ public sealed class SceneLoaderTests
     public void A_stored_level_that_names_no_scene_is_logged_and_the_player_goes_back_to_the_menu(string gameLevel)
     {
         var fixture = WithSlowScene(gameLevel);
+        fixture.Runner.ExpectError($"\"{gameLevel}\"");
         fixture.Open(LoadingScene.SceneName);
         fixture.Runner.Step();
 
