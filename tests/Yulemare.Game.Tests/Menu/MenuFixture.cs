@@ -53,6 +53,8 @@ public sealed class MenuFixture
     /// <summary>Clicks a button with the mouse, where it is drawn, as a player would.</summary>
     public void Click(Button button)
     {
+        // A frame first, so a window that has just been shown is laid out where it is drawn.
+        Runner.Step();
         var centre = button.GetComponent<Graphic>()!.screenRect.center;
         Runner.Input.MoveMouse(centre);
         Runner.Step();
