@@ -1,9 +1,12 @@
 using System.Numerics;
+using Yulemare.Game.Art.Drawing;
 using Yulemare.Game.Art.Textures;
+using Yulemare.Game.Game.Panels;
+using Yulemare.Game.Levels;
 using Yulemare.Game.Menu;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Core;
-using Yulemare.Game.Art.Drawing;
+using Yulemare.Platform.Rendering;
 using Yulemare.Platform.UI;
 using static Yulemare.Game.Scenes.MenuUi;
 
@@ -21,6 +24,10 @@ public static class MainMenuScene
     public const string ResultsFallbackText = "You made it through the night.";
 
     private static readonly Vector2 PanelTop = new(0f, 1f);
+
+    /// <summary>The level preview's map area inside its frame, and the gap between two storeys.</summary>
+    private static readonly Vector2 PreviewInner = new(244f, 112f);
+    private const float PreviewGap = 6f;
 
     public static void Build(Runtime runtime)
     {
@@ -186,14 +193,21 @@ public static class MainMenuScene
         frame.raycastTarget = false;
         if (level.Plan is { } plan)
         {
-            var map = UiFactory.CreateImage(runtime, "Map", frame.Transform, new Vector2(244f, 112f));
-            map.sprite = LevelPreview.Draw(plan);
-            map.preserveAspect = true;
-            map.raycastTarget = false;
+            // The level's own map, a storey beside the other, as the pause map shows it in the run.
+            var parsed = ParsedPlan.Parse(plan);
+            var width = (PreviewInner.X - PreviewGap * (parsed.StoreyCount - 1)) / parsed.StoreyCount;
+            for (var storey = 0; storey < parsed.StoreyCount; storey++)
+            {
+                var map = UiFactory.CreateImage(runtime, $"Map{storey}", frame.Transform, new Vector2(width, PreviewInner.Y));
+                map.sprite = Sprite.Whole(FloorPlanMap.Paint(parsed, storey));
+                map.preserveAspect = true;
+                map.raycastTarget = false;
+                map.rectTransform.anchoredPosition = new Vector2((storey - (parsed.StoreyCount - 1) * 0.5f) * (width + PreviewGap), 0f);
+            }
         }
         else
         {
-            Label(runtime, frame.Transform, "Unknown", "?", 60, Centre, Vector2.Zero, new Vector2(244f, 112f), TextAnchor.MiddleCenter, DimTextColor);
+            Label(runtime, frame.Transform, "Unknown", "?", 60, Centre, Vector2.Zero, PreviewInner, TextAnchor.MiddleCenter, DimTextColor);
         }
 
         frame.SceneObject.SetActive(false);
