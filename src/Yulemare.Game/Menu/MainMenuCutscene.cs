@@ -39,9 +39,11 @@ public sealed class MainMenuCutscene : Behaviour
         StartRoutine(WaitForPictureFly());
     }
 
-    private IEnumerator<Wait> WaitForPictureFly()
+    /// <summary>Waits the flight time in scaled seconds, then moves on to the pause or to the first picture.</summary>
+    private IEnumerator<Wait> WaitForPictureFly() => _flightWait.Begin(m_flyTime, _pictureFlown ??= PictureFlown);
+
+    private void PictureFlown()
     {
-        yield return Wait.Seconds(m_flyTime);
         if (m_pictureID == m_pictures.Length - 1)
         {
             m_pictureID = 0;
@@ -54,9 +56,56 @@ public sealed class MainMenuCutscene : Behaviour
         }
     }
 
-    private IEnumerator<Wait> WaitRandom(float time)
+    /// <summary>Waits <paramref name="time"/> scaled seconds, then lets the next frame send the next picture.</summary>
+    private IEnumerator<Wait> WaitRandom(float time) => _pauseWait.Begin(time, _pauseOver ??= PauseOver);
+
+    private void PauseOver() => m_playing = false;
+
+    // At most one flight and one pause run at a time, so each keeps a single routine object and
+    // the menu allocates nothing however long it stays open.
+    private readonly ReusableWait _flightWait = new();
+    private readonly ReusableWait _pauseWait = new();
+    private Action? _pictureFlown;
+    private Action? _pauseOver;
+
+    /// <summary>A timed routine that waits some scaled seconds and then makes one call.</summary>
+    private sealed class ReusableWait : IEnumerator<Wait>
     {
-        yield return Wait.Seconds(time);
-        m_playing = false;
+        private float _seconds;
+        private Action? _then;
+        private int _step;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public ReusableWait Begin(float seconds, Action then)
+        {
+            _seconds = seconds;
+            _then = then;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = Wait.Seconds(_seconds);
+                    return true;
+                case 1:
+                    _then?.Invoke();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose()
+        {
+        }
     }
 }
