@@ -1,5 +1,6 @@
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
+using Yulemare.Game.Interaction;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Game.Levels;
@@ -19,10 +20,10 @@ public static class CabinScene
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
-        LevelScene.StandDoorsOpen(level);
         var player = LevelScene.AddPlayer(runtime, level);
         var enemies = CabinEnemies.Build(runtime, level);
         // One enemy-mode row per kind: the nutcracker, the winter demon, the snowman.
-        CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
+        var controller = CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
+        CabinInteraction.Build(runtime, level, player, controller, enemies.All);
     }
 }
