@@ -63,49 +63,8 @@ public sealed class MainMenuCutscene : Behaviour
 
     // At most one flight and one pause run at a time, so each keeps a single routine object and
     // the menu allocates nothing however long it stays open.
-    private readonly ReusableWait _flightWait = new();
-    private readonly ReusableWait _pauseWait = new();
+    private readonly DelayedCall _flightWait = new();
+    private readonly DelayedCall _pauseWait = new();
     private Action? _pictureFlown;
     private Action? _pauseOver;
-
-    /// <summary>A timed routine that waits some scaled seconds and then makes one call.</summary>
-    private sealed class ReusableWait : IEnumerator<Wait>
-    {
-        private float _seconds;
-        private Action? _then;
-        private int _step;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
-
-        public ReusableWait Begin(float seconds, Action then)
-        {
-            _seconds = seconds;
-            _then = then;
-            _step = 0;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            switch (_step++)
-            {
-                case 0:
-                    Current = Wait.Seconds(_seconds);
-                    return true;
-                case 1:
-                    _then?.Invoke();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset() => _step = 0;
-
-        public void Dispose()
-        {
-        }
-    }
 }
