@@ -59,6 +59,9 @@ public sealed class LevelCompiler
         layerMask = GameLayers.StaticGeometryMask,
     };
 
+    /// <summary>The head room a crouching player needs to stand up; every doorway must offer it.</summary>
+    public float StandingClearance { get; init; } = Player.PlayerSettings.StandingClearance;
+
     /// <summary>Checks and builds <paramref name="plan"/>; a faulty plan throws <see cref="PlanException"/> before anything is built.</summary>
     public static CompiledLevel Compile(Runtime runtime, FloorPlan plan, ILevelArt? art = null) =>
         new LevelCompiler(runtime, art).Build(ParsedPlan.Parse(plan));
@@ -66,6 +69,7 @@ public sealed class LevelCompiler
     public CompiledLevel Build(ParsedPlan plan)
     {
         GameLayers.Register();
+        DoorwayHeadRoom.Check(plan, StandingClearance);
         _plan = plan;
         _static.Clear();
         _framedWindows.Clear();
@@ -287,7 +291,7 @@ public sealed class LevelCompiler
 
     private void BuildOwnLeaf(SceneObject root, DoorPlace place, PlanCell cell, DoorKind kind, bool hinged)
     {
-        var height = MathF.Min(PlanSpace.DoorHeight, PlanSpace.ClearHeight(_plan, cell.Storey)) - 0.02f;
+        var height = DoorwayHeadRoom.Opening(_plan, cell.Storey) - 0.02f;
         var leafSize = new Vector3(PlanSpace.DoorLeafWidth, height, PlanSpace.DoorLeafThickness);
         var hinge = _runtime.CreateObject(hinged ? "Hinge" : "Slide", root.Transform);
         hinge.Transform.localPosition = hinged ? new Vector3(-PlanSpace.DoorLeafWidth * 0.5f, 0f, 0f) : Vector3.Zero;

@@ -35,7 +35,8 @@ public static class PlanSpace
     /// <summary>Thin walls read as rooms, not as the blocks the grid would suggest.</summary>
     public const float WallThickness = 0.15f;
 
-    public const float DoorHeight = 2.1f;
+    /// <summary>Tall enough that a crouching player can stand up in a doorway (2.13 m of clearance).</summary>
+    public const float DoorHeight = 2.2f;
 
     /// <summary>Width of a door leaf: the opening less a small gap at each jamb.</summary>
     public const float DoorLeafWidth = 0.96f;
@@ -107,6 +108,10 @@ public static class PlanGeometry
     {
         var floor = plan.FloorHeight(s);
         var clear = PlanSpace.ClearHeight(plan, s);
+        // Walls run up through the slab above instead of stopping at its underside: a wall that
+        // only touched the ceiling left a seam, and beside a stairwell, where the slab is cut away,
+        // a slot you could see out through.
+        var top = plan.StoreyHeight(s);
         var half = PlanSpace.WallThickness * 0.5f;
         Span<(float Low, float High, PieceKind Kind)> profile = stackalloc (float, float, PieceKind)[2];
 
@@ -136,7 +141,7 @@ public static class PlanGeometry
                         continue;
                     }
 
-                    var count = Profile(plan.Kind(s, r, c), clear, profile);
+                    var count = Profile(plan.Kind(s, r, c), clear, top, profile);
                     // Along a line, positions count from the line's start: x east, or rows south.
                     var from = before ? i : i + 0.5f - half;
                     var to = after ? i + 1 : i + 0.5f + half;
@@ -190,35 +195,26 @@ public static class PlanGeometry
         }
     }
 
-    /// <summary>The vertical pieces of a wall-line cell: a full wall, or what surrounds its opening.</summary>
-    private static int Profile(CellKind kind, float clear, Span<(float Low, float High, PieceKind Kind)> profile)
+    /// <summary>
+    /// The vertical pieces of a wall-line cell, from the floor up to <paramref name="top"/>: a full
+    /// wall, or what surrounds its opening. Openings stop at the ceiling (<paramref name="clear"/>).
+    /// </summary>
+    private static int Profile(CellKind kind, float clear, float top, Span<(float Low, float High, PieceKind Kind)> profile)
     {
         if (ParsedPlan.IsDoorway(kind))
         {
-            var top = Math.Min(PlanSpace.DoorHeight, clear);
-            if (top >= clear)
-            {
-                return 0;
-            }
-
-            profile[0] = (top, clear, PieceKind.Lintel);
+            profile[0] = (Math.Min(PlanSpace.DoorHeight, clear), top, PieceKind.Lintel);
             return 1;
         }
 
         if (kind == CellKind.Window)
         {
             profile[0] = (0f, PlanSpace.WindowSill, PieceKind.WindowSill);
-            var head = Math.Min(PlanSpace.WindowTop, clear);
-            if (head >= clear)
-            {
-                return 1;
-            }
-
-            profile[1] = (head, clear, PieceKind.WindowHead);
+            profile[1] = (Math.Min(PlanSpace.WindowTop, clear), top, PieceKind.WindowHead);
             return 2;
         }
 
-        profile[0] = (0f, clear, PieceKind.Wall);
+        profile[0] = (0f, top, PieceKind.Wall);
         return 1;
     }
 
@@ -268,7 +264,7 @@ public static class PlanGeometry
                     floors[qr, qc] = finish;
                 }
 
-                if (level > 0 && Covered(plan, level - 1, qr, qc) is not null)
+                if (level > 0 && CeilingOver(plan, level - 1, qr, qc))
                 {
                     ceilings[qr, qc] = FloorFinish.Plaster;
                 }
@@ -311,6 +307,13 @@ public static class PlanGeometry
         var dc = qc % 2 == 0 ? -1 : 1;
         return plan.Kind(s, r + dr, c) == CellKind.StairsUp || plan.Kind(s, r, c + dc) == CellKind.StairsUp;
     }
+
+    /// <summary>
+    /// Whether a half cell of a storey has a ceiling: wherever it has a floor, and over a stairwell
+    /// too, whose floor is the hole the flight comes up through.
+    /// </summary>
+    private static bool CeilingOver(ParsedPlan plan, int s, int qr, int qc) =>
+        plan.Kind(s, qr / 2, qc / 2) == CellKind.StairsDown || Covered(plan, s, qr, qc) is not null;
 
     /// <summary>The floor finish of a half cell of a storey, or null where there is no floor.</summary>
     private static FloorFinish? Covered(ParsedPlan plan, int s, int qr, int qc)

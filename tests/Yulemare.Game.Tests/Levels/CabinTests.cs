@@ -1,6 +1,9 @@
 using System.Numerics;
 using Yulemare.Game.Levels;
+using Yulemare.Game.Player;
 using Yulemare.Platform.Hosting;
+using Yulemare.Platform.Input;
+using Yulemare.Platform.Math;
 using Yulemare.Platform.Navigation;
 using Yulemare.Platform.Rendering;
 
@@ -97,6 +100,50 @@ public sealed class CabinTests
     }
 
     [Fact]
+    public void A_crouching_player_who_creeps_into_any_open_doorway_can_stand_up_there()
+    {
+        var runner = new HeadlessRunner();
+        CompiledLevel level = null!;
+        runner.Build(runtime =>
+        {
+            level = CabinScene.Build(runtime);
+            LevelScene.StandDoorsOpen(level);
+            LevelScene.AddPlayer(runtime, level);
+        });
+        runner.Step();
+        var player = runner.Runtime.FindObjectOfType<PlayerController>()!;
+        var forward = new VirtualAxis("Vertical");
+        runner.Runtime.Input.Virtual.RegisterVirtualAxis(forward);
+
+        var refused = new List<string>();
+        var doorways = level.Doors.Where(d => d.Kind is not (DoorKind.Locked or DoorKind.Exit)).ToList();
+        Assert.True(doorways.Count >= 10, $"{doorways.Count} doorways");
+        foreach (var door in doorways)
+        {
+            // Crouched, a step short of the doorway, then creep into it as a player would.
+            const float approach = 0.8f;
+            var across = door.Transform.forward;
+            player.Transform.SetPositionAndRotation(door.Transform.position - across * approach + new Vector3(0f, player.normalHeight / 2f + 0.1f, 0f),
+                Rotations.LookRotation(across));
+            player.SetCrouch();
+            runner.StepSeconds(1f);
+            forward.Update(1f);
+            runner.StepSeconds(approach / player.crouchSpeed);
+            forward.Update(0f);
+            runner.Step();
+
+            player.SetCrouch();
+            if (player.crouch)
+            {
+                refused.Add($"{door.SceneObject.Name}: head room {player.CheckDistance():0.00} m");
+                player.crouch = false;
+            }
+        }
+
+        Assert.True(refused.Count == 0, string.Join("\n", refused));
+    }
+
+    [Fact]
     public void The_cabin_is_dark_with_warm_pools_and_moonlight()
     {
         var runner = new HeadlessRunner();
@@ -123,7 +170,7 @@ public sealed class CabinTests
         });
         runner.StepSeconds(1f);
 
-        var player = runner.Runtime.FindObjectOfType<Yulemare.Game.Player.PlayerController>()!;
+        var player = runner.Runtime.FindObjectOfType<PlayerController>()!;
         var feet = player.Transform.position.Y - player.normalHeight / 2f;
         Assert.Equal(level.PlayerStartPosition.Y, feet, 1);
         Assert.Equal(level.PlayerStartPosition.X, player.Transform.position.X, 2);

@@ -59,7 +59,7 @@ public sealed class LevelKitTests
 
         var lintel = Bounds(Assert.Single(CollidersUnder(runtime, "Ground Lintels")));
         Near(new Vector3(2f, PlanSpace.DoorHeight, 2.5f - half), lintel.Min);
-        Near(new Vector3(3f, PlanSpace.ClearHeight(level.Plan, 0), 2.5f + half), lintel.Max);
+        Near(new Vector3(3f, level.Plan.StoreyHeight(0), 2.5f + half), lintel.Max);
 
         var floor = Assert.Single(CollidersUnder(runtime, "Ground Floors"));
         Assert.Equal(GameLayers.Floor, floor.SceneObject.Layer);
@@ -157,6 +157,39 @@ public sealed class LevelKitTests
 
         var reached = level.Plan.Reachable(level.Plan.Start);
         Assert.Contains(new PlanCell(1, 1, 5), reached);
+
+        // The top storey's ceiling closes over the stairwell too.
+        var ceilings = CollidersUnder(runtime, "Upstairs Ceilings").Select(Bounds).ToList();
+        foreach (var x in (ReadOnlySpan<float>)[2.5f, 3.5f, 4.5f])
+        {
+            Assert.Contains(ceilings, c => c.Min.X < x && c.Max.X > x && c.Min.Z < 2.5f && c.Max.Z > 2.5f);
+        }
+
+        // Walls rise through the slab above, so no slot opens between a storey's walls and the next.
+        Assert.All(CollidersUnder(runtime, "Ground Walls").Select(Bounds), w => Assert.Equal(StoreyPlan.DefaultHeight, w.Max.Y, 3));
+    }
+
+    [Theory]
+    [InlineData(2.4f, false)]
+    [InlineData(2.3f, true)]
+    public void A_doorway_too_low_to_stand_up_in_is_refused_at_build(float storeyHeight, bool refused)
+    {
+        // A storey this low leaves a doorway of its clear height, under the 2.13 m a player needs.
+        var plan = new FloorPlan("Low", new StoreyPlan("Ground", storeyHeight, TwoRooms.Storeys[0].Rows));
+        var runner = new HeadlessRunner();
+        Exception? error = null;
+        runner.Build(runtime => error = Record.Exception(() => LevelCompiler.Compile(runtime, plan, new PlaceholderArt())));
+
+        if (refused)
+        {
+            var planError = Assert.IsType<PlanException>(error);
+            Assert.Contains("row 3, column 3", planError.Message, StringComparison.Ordinal);
+            Assert.Contains("stand up", planError.Message, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Null(error);
+        }
     }
 
     [Fact]
