@@ -436,15 +436,18 @@ public static class PlanGeometry
         // Steps run sideways up to the face of a wall beside the flight, leaving no gap to fall into.
         var reach = 0.5f - PlanSpace.WallThickness * 0.5f;
         var alongZ = run.Climb is Facing.North or Facing.South;
+        var (sideA, sideB) = alongZ ? (Facing.West, Facing.East) : (Facing.South, Facing.North);
+        var wallA = SideIsWall(plan, run, sideA);
+        var wallB = SideIsWall(plan, run, sideB);
         if (alongZ)
         {
-            minX -= SideIsWall(plan, run, Facing.West) ? reach : 0f;
-            maxX += SideIsWall(plan, run, Facing.East) ? reach : 0f;
+            minX -= wallA ? reach : 0f;
+            maxX += wallB ? reach : 0f;
         }
         else
         {
-            maxZ += SideIsWall(plan, run, Facing.North) ? reach : 0f;
-            minZ -= SideIsWall(plan, run, Facing.South) ? reach : 0f;
+            minZ -= wallA ? reach : 0f;
+            maxZ += wallB ? reach : 0f;
         }
 
         var depth = run.Length / (float)count;
@@ -473,6 +476,36 @@ public static class PlanGeometry
             }
 
             pieces.Add(new BoxPiece(PieceKind.Step, min, max, run.Storey));
+
+            // A banister on every open side, on the steps' edge. Without it a walker drifts off the
+            // side, where the head meets the edge of the slab round the stairwell and the climb
+            // stalls, or hangs on a step's corner against the furniture beside the flight.
+            var banisterTop = MathF.Min(top + PlanSpace.RailingHeight, y0 + rise);
+            if (banisterTop - top < 0.01f)
+            {
+                continue;
+            }
+
+            foreach (var (open, low) in (ReadOnlySpan<(bool, bool)>)[(!wallA, true), (!wallB, false)])
+            {
+                if (!open)
+                {
+                    continue;
+                }
+
+                var railMin = new Vector3(min.X, top, min.Z);
+                var railMax = new Vector3(max.X, banisterTop, max.Z);
+                if (alongZ)
+                {
+                    (railMin.X, railMax.X) = low ? (minX, minX + PlanSpace.RailingThickness) : (maxX - PlanSpace.RailingThickness, maxX);
+                }
+                else
+                {
+                    (railMin.Z, railMax.Z) = low ? (minZ, minZ + PlanSpace.RailingThickness) : (maxZ - PlanSpace.RailingThickness, maxZ);
+                }
+
+                pieces.Add(new BoxPiece(PieceKind.Railing, railMin, railMax, run.Storey));
+            }
         }
     }
 
