@@ -25,6 +25,11 @@ public sealed class ArtKitLevelArt : ILevelArt
     public Material Material(Surface surface) => surface switch
     {
         Surface.Wallpaper => ArtMaterials.Get(ArtMaterials.Wallpaper),
+        Surface.WallPlaster => ArtMaterials.Get(ArtMaterials.PaintedPlaster),
+        Surface.Panelling => ArtMaterials.Get(ArtMaterials.Panelling),
+        Surface.WallTiles => ArtMaterials.Get(ArtMaterials.WallTiles),
+        Surface.WallBoards => ArtMaterials.Get(ArtMaterials.RoughBoards),
+        Surface.Exterior => ArtMaterials.Get(ArtMaterials.Weatherboard),
         Surface.WoodFloor => ArtMaterials.Get(ArtMaterials.WoodFloor),
         Surface.Ceiling => ArtMaterials.Get(ArtMaterials.Plaster),
         Surface.Snow => ArtMaterials.Get(ArtMaterials.Snow),

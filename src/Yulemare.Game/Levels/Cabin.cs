@@ -63,16 +63,16 @@ public static class Cabin
         // Storey, row and column from 1, as an editor shows them.
         Rooms =
         [
-            new RoomLabel("Guest bedroom", 1, 4, 5, FloorFinish.Carpet),
-            new RoomLabel("Bathroom", 1, 4, 11, FloorFinish.Tiles),
-            new RoomLabel("Bedroom", 1, 4, 18, FloorFinish.Carpet),
-            new RoomLabel("Store room", 1, 4, 23, FloorFinish.Boards),
-            new RoomLabel("Hall", 1, 8, 4),
-            new RoomLabel("Living room", 1, 11, 4),
-            new RoomLabel("Kitchen", 1, 11, 16, FloorFinish.Tiles),
-            new RoomLabel("Security room", 1, 11, 23, FloorFinish.Boards),
-            new RoomLabel("Entrance", 1, 17, 24, FloorFinish.Boards),
-            new RoomLabel("Loft", 2, 13, 10, FloorFinish.Boards),
+            new RoomLabel("Guest bedroom", 1, 4, 5, FloorFinish.Carpet, WallFinish.Wallpaper),
+            new RoomLabel("Bathroom", 1, 4, 11, FloorFinish.Tiles, WallFinish.Tiles),
+            new RoomLabel("Bedroom", 1, 4, 18, FloorFinish.Carpet, WallFinish.Plaster),
+            new RoomLabel("Store room", 1, 4, 23, FloorFinish.Boards, WallFinish.Boards),
+            new RoomLabel("Hall", 1, 8, 4, FloorFinish.Wood, WallFinish.Panelling),
+            new RoomLabel("Living room", 1, 11, 4, FloorFinish.Wood, WallFinish.Wallpaper),
+            new RoomLabel("Kitchen", 1, 11, 16, FloorFinish.Tiles, WallFinish.Tiles),
+            new RoomLabel("Security room", 1, 11, 23, FloorFinish.Boards, WallFinish.Plaster),
+            new RoomLabel("Entrance", 1, 17, 24, FloorFinish.Boards, WallFinish.Panelling),
+            new RoomLabel("Loft", 2, 13, 10, FloorFinish.Boards, WallFinish.Boards),
         ],
         Facings =
         [

@@ -49,7 +49,30 @@ public sealed record StoreyPlan(string Name, float Height, IReadOnlyList<string>
 /// Names the room that holds the cell at (<see cref="Row"/>, <see cref="Column"/>), all counted
 /// from 1, and says what its floor is made of.
 /// </summary>
-public sealed record RoomLabel(string Name, int Storey, int Row, int Column, FloorFinish Finish = FloorFinish.Wood);
+public sealed record RoomLabel(string Name, int Storey, int Row, int Column, FloorFinish Finish = FloorFinish.Wood,
+    WallFinish Walls = WallFinish.Wallpaper);
+
+/// <summary>What the walls of a room are covered with, on the room's side.</summary>
+public enum WallFinish
+{
+    /// <summary>The old holiday wallpaper.</summary>
+    Wallpaper,
+
+    /// <summary>Painted plaster.</summary>
+    Plaster,
+
+    /// <summary>Varnished tongue-and-groove boards.</summary>
+    Panelling,
+
+    /// <summary>Glazed tiles, for wet rooms.</summary>
+    Tiles,
+
+    /// <summary>Rough planks, for attics and store rooms.</summary>
+    Boards,
+
+    /// <summary>The weatherboarding of the house's outside.</summary>
+    Exterior,
+}
 
 /// <summary>What a floor (or ceiling) is covered with.</summary>
 public enum FloorFinish

@@ -8,6 +8,11 @@ namespace Yulemare.Game.Levels;
 public enum Surface
 {
     Wallpaper,
+    WallPlaster,
+    Panelling,
+    WallTiles,
+    WallBoards,
+    Exterior,
     WoodFloor,
     TileFloor,
     Carpet,

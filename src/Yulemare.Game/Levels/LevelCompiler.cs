@@ -202,7 +202,15 @@ public sealed class LevelCompiler
         PieceKind.Step => Surface.Step,
         PieceKind.Railing => Surface.Railing,
         PieceKind.Glass => Surface.Glass,
-        _ => Surface.Wallpaper,
+        _ => piece.Walls switch
+        {
+            WallFinish.Plaster => Surface.WallPlaster,
+            WallFinish.Panelling => Surface.Panelling,
+            WallFinish.Tiles => Surface.WallTiles,
+            WallFinish.Boards => Surface.WallBoards,
+            WallFinish.Exterior => Surface.Exterior,
+            _ => Surface.Wallpaper,
+        },
     };
 
     /// <summary>A box with a renderer and a solid collider of the same size, unscaled.</summary>

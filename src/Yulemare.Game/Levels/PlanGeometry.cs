@@ -17,7 +17,8 @@ public enum PieceKind
 }
 
 /// <summary>An axis-aligned box of structure in world space, with the room whose finish it takes.</summary>
-public readonly record struct BoxPiece(PieceKind Kind, Vector3 Min, Vector3 Max, int Storey, FloorFinish Finish = FloorFinish.Wood)
+public readonly record struct BoxPiece(PieceKind Kind, Vector3 Min, Vector3 Max, int Storey, FloorFinish Finish = FloorFinish.Wood,
+    WallFinish Walls = WallFinish.Wallpaper)
 {
     public Vector3 Size => Max - Min;
 
@@ -104,6 +105,8 @@ public static class PlanGeometry
 
     // Walls: every wall-line cell carries arms along the centre lines toward its wall-line
     // neighbours; arms in one row (or column) with the same vertical profile merge into one box.
+    // Each wall is built as two halves of its thickness, one per side, so each face takes the
+    // finish of the room (or the outside) it looks into.
     private static void AddWalls(ParsedPlan plan, int s, List<BoxPiece> pieces)
     {
         var floor = plan.FloorHeight(s);
@@ -114,6 +117,7 @@ public static class PlanGeometry
         var top = plan.StoreyHeight(s);
         var half = PlanSpace.WallThickness * 0.5f;
         Span<(float Low, float High, PieceKind Kind)> profile = stackalloc (float, float, PieceKind)[2];
+        var open = new List<WallSegment>();
 
         for (var pass = 0; pass < 2; pass++)
         {
@@ -122,53 +126,65 @@ public static class PlanGeometry
             var length = alongX ? plan.Width : plan.Depth;
             for (var line = 0; line < lines; line++)
             {
-                var open = new List<(float From, float To, float Low, float High, PieceKind Kind)>();
-                for (var i = 0; i < length; i++)
+                // Side -1 looks north (toward row - 1) or west (toward column - 1); side +1 the other way.
+                foreach (var side in (ReadOnlySpan<int>)[-1, 1])
                 {
-                    var (r, c) = alongX ? (line, i) : (i, line);
-                    if (!plan.IsWallLine(s, r, c))
+                    open.Clear();
+                    for (var i = 0; i < length; i++)
                     {
-                        continue;
+                        var (r, c) = alongX ? (line, i) : (i, line);
+                        if (!plan.IsWallLine(s, r, c))
+                        {
+                            continue;
+                        }
+
+                        var before = alongX ? plan.IsWallLine(s, r, c - 1) : plan.IsWallLine(s, r - 1, c);
+                        var after = alongX ? plan.IsWallLine(s, r, c + 1) : plan.IsWallLine(s, r + 1, c);
+                        var crossBefore = alongX ? plan.IsWallLine(s, r - 1, c) : plan.IsWallLine(s, r, c - 1);
+                        var crossAfter = alongX ? plan.IsWallLine(s, r + 1, c) : plan.IsWallLine(s, r, c + 1);
+                        var isolated = !before && !after && !crossBefore && !crossAfter;
+                        if (!before && !after && !(isolated && alongX))
+                        {
+                            continue;
+                        }
+
+                        var finish = SideFinish(plan, s, r, c, alongX, side);
+                        var count = Profile(plan.Kind(s, r, c), clear, top, profile);
+                        // Along a line, positions count from the line's start: x east, or rows south.
+                        // An arm closes a corner by reaching over the corner's block; one that meets
+                        // a wall running through stops at that wall's face, or its end would show
+                        // flush in the other wall's face.
+                        var through = crossBefore && crossAfter;
+                        var from = before ? i : i + 0.5f + (through ? half : -half);
+                        var to = after ? i + 1 : i + 0.5f + (through ? -half : half);
+                        for (var p = 0; p < count; p++)
+                        {
+                            open.Add(new WallSegment(from, to, profile[p].Low, profile[p].High, profile[p].Kind, finish));
+                        }
                     }
 
-                    var before = alongX ? plan.IsWallLine(s, r, c - 1) : plan.IsWallLine(s, r - 1, c);
-                    var after = alongX ? plan.IsWallLine(s, r, c + 1) : plan.IsWallLine(s, r + 1, c);
-                    var crossBefore = alongX ? plan.IsWallLine(s, r - 1, c) : plan.IsWallLine(s, r, c - 1);
-                    var crossAfter = alongX ? plan.IsWallLine(s, r + 1, c) : plan.IsWallLine(s, r, c + 1);
-                    var isolated = !before && !after && !crossBefore && !crossAfter;
-                    if (!before && !after && !(isolated && alongX))
+                    Merge(open);
+                    foreach (var segment in open)
                     {
-                        continue;
-                    }
+                        Vector3 min, max;
+                        if (alongX)
+                        {
+                            // Row - 1 is north, +z.
+                            var z = plan.Depth - line - 0.5f;
+                            var (z0, z1) = side < 0 ? (z, z + half) : (z - half, z);
+                            min = new Vector3(segment.From, floor + segment.Low, z0);
+                            max = new Vector3(segment.To, floor + segment.High, z1);
+                        }
+                        else
+                        {
+                            var x = line + 0.5f;
+                            var (x0, x1) = side < 0 ? (x - half, x) : (x, x + half);
+                            min = new Vector3(x0, floor + segment.Low, plan.Depth - segment.To);
+                            max = new Vector3(x1, floor + segment.High, plan.Depth - segment.From);
+                        }
 
-                    var count = Profile(plan.Kind(s, r, c), clear, top, profile);
-                    // Along a line, positions count from the line's start: x east, or rows south.
-                    var from = before ? i : i + 0.5f - half;
-                    var to = after ? i + 1 : i + 0.5f + half;
-                    for (var p = 0; p < count; p++)
-                    {
-                        open.Add((from, to, profile[p].Low, profile[p].High, profile[p].Kind));
+                        pieces.Add(new BoxPiece(segment.Kind, min, max, s, Walls: segment.Finish));
                     }
-                }
-
-                Merge(open);
-                foreach (var segment in open)
-                {
-                    Vector3 min, max;
-                    if (alongX)
-                    {
-                        var z = plan.Depth - line - 0.5f;
-                        min = new Vector3(segment.From, floor + segment.Low, z - half);
-                        max = new Vector3(segment.To, floor + segment.High, z + half);
-                    }
-                    else
-                    {
-                        var x = line + 0.5f;
-                        min = new Vector3(x - half, floor + segment.Low, plan.Depth - segment.To);
-                        max = new Vector3(x + half, floor + segment.High, plan.Depth - segment.From);
-                    }
-
-                    pieces.Add(new BoxPiece(segment.Kind, min, max, s));
                 }
             }
         }
@@ -218,9 +234,12 @@ public static class PlanGeometry
         return 1;
     }
 
-    private static void Merge(List<(float From, float To, float Low, float High, PieceKind Kind)> segments)
+    private readonly record struct WallSegment(float From, float To, float Low, float High, PieceKind Kind, WallFinish Finish);
+
+    private static void Merge(List<WallSegment> segments)
     {
-        segments.Sort(static (a, b) => a.Low != b.Low ? a.Low.CompareTo(b.Low) : a.High != b.High ? a.High.CompareTo(b.High) : a.From.CompareTo(b.From));
+        segments.Sort(static (a, b) => a.Low != b.Low ? a.Low.CompareTo(b.Low) : a.High != b.High ? a.High.CompareTo(b.High)
+            : a.Finish != b.Finish ? a.Finish.CompareTo(b.Finish) : a.From.CompareTo(b.From));
         var write = 0;
         for (var read = 0; read < segments.Count; read++)
         {
@@ -228,7 +247,7 @@ public static class PlanGeometry
             if (write > 0)
             {
                 var last = segments[write - 1];
-                if (last.Low == s.Low && last.High == s.High && last.Kind == s.Kind && s.From <= last.To + 1e-4f)
+                if (last.Low == s.Low && last.High == s.High && last.Kind == s.Kind && last.Finish == s.Finish && s.From <= last.To + 1e-4f)
                 {
                     segments[write - 1] = last with { To = Math.Max(last.To, s.To) };
                     continue;
@@ -239,6 +258,51 @@ public static class PlanGeometry
         }
 
         segments.RemoveRange(write, segments.Count - write);
+    }
+
+    /// <summary>
+    /// The finish of one face of a wall-line cell: that of the room on that side, the outside's
+    /// where the house ends. Where a crossing wall stands on that side, the rooms either side of it
+    /// along the line decide.
+    /// </summary>
+    private static WallFinish SideFinish(ParsedPlan plan, int s, int r, int c, bool alongX, int side)
+    {
+        var (nr, nc) = alongX ? (r + side, c) : (r, c + side);
+        if (FaceFinish(plan, s, nr, nc) is { } direct)
+        {
+            return direct;
+        }
+
+        // At a corner one of them may be the outside: the room wins, its face is the one seen.
+        var (ar, ac, br, bc) = alongX ? (nr, c - 1, nr, c + 1) : (r - 1, nc, r + 1, nc);
+        var a = FaceFinish(plan, s, ar, ac);
+        var b = FaceFinish(plan, s, br, bc);
+        return a is { } roomA && roomA != WallFinish.Exterior ? roomA
+            : b is { } roomB && roomB != WallFinish.Exterior ? roomB
+            : a ?? b ?? WallFinish.Wallpaper;
+    }
+
+    private static WallFinish? FaceFinish(ParsedPlan plan, int s, int r, int c)
+    {
+        if (plan.Kind(s, r, c) == CellKind.Outside)
+        {
+            return WallFinish.Exterior;
+        }
+
+        if (plan.IsWallLine(s, r, c) || plan.RoomOf(new PlanCell(s, r, c)) is not { } room)
+        {
+            return null;
+        }
+
+        foreach (var label in plan.Plan.Rooms)
+        {
+            if (label.Name == room.Name && label.Storey - 1 == room.Storey)
+            {
+                return label.Walls;
+            }
+        }
+
+        return WallFinish.Wallpaper;
     }
 
     // Floors and ceilings are worked out on half cells, so the floor stops at the middle of an outer

@@ -144,6 +144,54 @@ public sealed class CabinTests
     }
 
     [Fact]
+    public void Every_room_wears_its_own_walls_and_the_wet_rooms_are_tiled()
+    {
+        var runner = new HeadlessRunner();
+        CompiledLevel level = null!;
+        runner.Build(runtime => level = CabinScene.Build(runtime));
+        var plan = level.Plan;
+        var art = new ArtKitLevelArt();
+        var wrong = new List<string>();
+
+        // Look at eye height at every plain wall beside a room's cells: the face seen is that room's.
+        foreach (var label in plan.Plan.Rooms)
+        {
+            var expected = art.Material(label.Walls switch
+            {
+                WallFinish.Tiles => Surface.WallTiles,
+                WallFinish.Plaster => Surface.WallPlaster,
+                WallFinish.Panelling => Surface.Panelling,
+                WallFinish.Boards => Surface.WallBoards,
+                _ => Surface.Wallpaper,
+            });
+            foreach (var cell in plan.Rooms.Single(r => r.Name == label.Name).Cells)
+            {
+                foreach (var side in (ReadOnlySpan<Facing>)[Facing.North, Facing.East, Facing.South, Facing.West])
+                {
+                    var next = cell.Step(side);
+                    if (plan.Kind(cell.Storey, next.Row, next.Column) != CellKind.Wall)
+                    {
+                        continue;
+                    }
+
+                    var eye = PlanSpace.CellCenter(plan, cell) + new Vector3(0f, 1.5f, 0f);
+                    var seen = runner.Runtime.Physics.Raycast(eye, PlanSpace.Direction(side), out var hit, 1f, 1 << GameLayers.Walls)
+                        ? hit.collider.SceneObject.GetComponent<MeshRenderer>()!.material
+                        : null;
+                    if (seen != expected)
+                    {
+                        wrong.Add($"{label.Name}, {cell} looking {side}: {seen?.Name ?? "no wall"}, not {expected.Name}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        Assert.All(new[] { "Bathroom", "Kitchen" }, name => Assert.Equal(WallFinish.Tiles, plan.Plan.Rooms.Single(r => r.Name == name).Walls));
+        Assert.True(plan.Plan.Rooms.Select(r => r.Walls).Distinct().Count() >= 4, "the house has at least four kinds of wall");
+    }
+
+    [Fact]
     public void The_cabin_is_dark_with_warm_pools_and_moonlight()
     {
         var runner = new HeadlessRunner();

@@ -50,16 +50,19 @@ public sealed class LevelKitTests
         const float half = PlanSpace.WallThickness * 0.5f;
 
         var walls = CollidersUnder(runtime, "Ground Walls").Select(Bounds).ToList();
-        // North and south walls, the two halves of the middle wall either side of the door, west and east.
-        Assert.Equal(6, walls.Count);
-        Assert.Contains(walls, w => MathF.Abs(w.Min.X - (0.5f - half)) < 1e-3f && MathF.Abs(w.Max.X - 2f) < 1e-3f && MathF.Abs(w.Min.Z - (2.5f - half)) < 1e-3f);
-        Assert.Contains(walls, w => MathF.Abs(w.Min.X - 3f) < 1e-3f && MathF.Abs(w.Max.X - (4.5f + half)) < 1e-3f);
+        // North and south walls, the two halves of the middle wall either side of the door, west and
+        // east: each built in two halves of its thickness, one for the finish of either side.
+        Assert.Equal(12, walls.Count);
+        // The middle wall runs from the west wall's face to the door, and from the door to the east wall's face.
+        Assert.Contains(walls, w => MathF.Abs(w.Min.X - (0.5f + half)) < 1e-3f && MathF.Abs(w.Max.X - 2f) < 1e-3f && MathF.Abs(w.Min.Z - (2.5f - half)) < 1e-3f);
+        Assert.Contains(walls, w => MathF.Abs(w.Min.X - 3f) < 1e-3f && MathF.Abs(w.Max.X - (4.5f - half)) < 1e-3f);
         Assert.All(walls, w => Assert.True(MathF.Min(w.Max.X - w.Min.X, w.Max.Z - w.Min.Z) <= PlanSpace.WallThickness + 1e-3f, "walls are thin"));
         Assert.All(CollidersUnder(runtime, "Ground Walls"), c => Assert.Equal(GameLayers.Walls, c.SceneObject.Layer));
 
-        var lintel = Bounds(Assert.Single(CollidersUnder(runtime, "Ground Lintels")));
-        Near(new Vector3(2f, PlanSpace.DoorHeight, 2.5f - half), lintel.Min);
-        Near(new Vector3(3f, level.Plan.StoreyHeight(0), 2.5f + half), lintel.Max);
+        var lintel = CollidersUnder(runtime, "Ground Lintels").Select(Bounds).ToList();
+        Assert.Equal(2, lintel.Count);
+        Near(new Vector3(2f, PlanSpace.DoorHeight, 2.5f - half), Vector3.Min(lintel[0].Min, lintel[1].Min));
+        Near(new Vector3(3f, level.Plan.StoreyHeight(0), 2.5f + half), Vector3.Max(lintel[0].Max, lintel[1].Max));
 
         var floor = Assert.Single(CollidersUnder(runtime, "Ground Floors"));
         Assert.Equal(GameLayers.Floor, floor.SceneObject.Layer);
