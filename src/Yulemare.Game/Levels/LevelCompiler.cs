@@ -11,7 +11,7 @@ namespace Yulemare.Game.Levels;
 /// Builds a floor plan into scene objects: structure with colliders, doors, furniture, lights, the
 /// places for items and markers, the air of the level. Call it inside a scene builder.
 /// </summary>
-public sealed class LevelCompiler
+public sealed partial class LevelCompiler
 {
     /// <summary>Pictures hang at eye height on the wall they are set against.</summary>
     private const float PictureHeight = 1.45f;
@@ -79,6 +79,7 @@ public sealed class LevelCompiler
         BuildStructure();
         var doors = BuildDoors();
         BuildProps();
+        BuildDressing();
         ApplyMood();
 
         var markers = _runtime.CreateObject("Markers", _root.Transform);

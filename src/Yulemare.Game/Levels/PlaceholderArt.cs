@@ -49,6 +49,7 @@ public sealed class PlaceholderArt : ILevelArt
         Surface.ExitDoor => new Material("Front door") { color = new Color(0.42f, 0.07f, 0.06f) },
         Surface.Railing => new Material("Railing") { color = new Color(0.3f, 0.18f, 0.1f) },
         Surface.Step => Textured("Steps", Planks(new Color(0.3f, 0.19f, 0.11f)), 1f),
+        Surface.ExitSign => new Material("Exit sign") { color = new Color(0.6f, 0.05f, 0.04f), emission = new Color(0.7f, 0.08f, 0.05f) },
         _ => new Material("Metal") { color = new Color(0.35f, 0.36f, 0.38f) },
     };
 
@@ -103,6 +104,9 @@ public sealed class PlaceholderArt : ILevelArt
                 }
 
                 Box(runtime, root, "Snowcap", new Vector3(0f, 3.75f, 0f), new Vector3(0.5f, 0.2f, 0.5f), Material(Surface.Snow));
+                break;
+            case FixtureKind.ExitSign:
+                Box(runtime, root, "Sign", new Vector3(0f, 0f, 0.03f), new Vector3(0.6f, 0.3f, 0.06f), Material(Surface.ExitSign));
                 break;
         }
 

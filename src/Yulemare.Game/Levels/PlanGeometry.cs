@@ -148,7 +148,7 @@ public static class PlanGeometry
                             continue;
                         }
 
-                        var finish = SideFinish(plan, s, r, c, alongX, side);
+                        var (early, late) = SideFinishes(plan, s, r, c, alongX, side);
                         var count = Profile(plan.Kind(s, r, c), clear, top, profile);
                         // Along a line, positions count from the line's start: x east, or rows south.
                         // An arm closes a corner by reaching over the corner's block; one that meets
@@ -159,7 +159,17 @@ public static class PlanGeometry
                         var to = after ? i + 1 : i + 0.5f + (through ? -half : half);
                         for (var p = 0; p < count; p++)
                         {
-                            open.Add(new WallSegment(from, to, profile[p].Low, profile[p].High, profile[p].Kind, finish));
+                            var (low, high, kind) = profile[p];
+                            if (early == late)
+                            {
+                                open.Add(new WallSegment(from, to, low, high, kind, early));
+                            }
+                            else
+                            {
+                                // A crossing wall parts two rooms here: each half of the cell takes its own room's finish.
+                                open.Add(new WallSegment(from, i + 0.5f, low, high, kind, early));
+                                open.Add(new WallSegment(i + 0.5f, to, low, high, kind, late));
+                            }
                         }
                     }
 
@@ -261,25 +271,26 @@ public static class PlanGeometry
     }
 
     /// <summary>
-    /// The finish of one face of a wall-line cell: that of the room on that side, the outside's
-    /// where the house ends. Where a crossing wall stands on that side, the rooms either side of it
-    /// along the line decide.
+    /// The finishes of one face of a wall-line cell, for the half of the cell toward the line's
+    /// start and the half toward its end: that of the room on that side, the outside's where the
+    /// house ends. Where a crossing wall stands on that side, the rooms either side of it decide,
+    /// each for its own half.
     /// </summary>
-    private static WallFinish SideFinish(ParsedPlan plan, int s, int r, int c, bool alongX, int side)
+    private static (WallFinish Early, WallFinish Late) SideFinishes(ParsedPlan plan, int s, int r, int c, bool alongX, int side)
     {
         var (nr, nc) = alongX ? (r + side, c) : (r, c + side);
         if (FaceFinish(plan, s, nr, nc) is { } direct)
         {
-            return direct;
+            return (direct, direct);
         }
 
-        // At a corner one of them may be the outside: the room wins, its face is the one seen.
         var (ar, ac, br, bc) = alongX ? (nr, c - 1, nr, c + 1) : (r - 1, nc, r + 1, nc);
         var a = FaceFinish(plan, s, ar, ac);
         var b = FaceFinish(plan, s, br, bc);
-        return a is { } roomA && roomA != WallFinish.Exterior ? roomA
-            : b is { } roomB && roomB != WallFinish.Exterior ? roomB
-            : a ?? b ?? WallFinish.Wallpaper;
+        // At a corner one of them is the outside, whose half is buried in the corner: the room's face is the one seen.
+        var early = a is { } ea && ea != WallFinish.Exterior ? ea : b ?? a ?? WallFinish.Wallpaper;
+        var late = b is { } lb && lb != WallFinish.Exterior ? lb : a ?? b ?? WallFinish.Wallpaper;
+        return (early, late);
     }
 
     private static WallFinish? FaceFinish(ParsedPlan plan, int s, int r, int c)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
+using Yulemare.Platform.Core;
 using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Input;
 using Yulemare.Platform.Math;
@@ -189,6 +190,58 @@ public sealed class CabinTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         Assert.All(new[] { "Bathroom", "Kitchen" }, name => Assert.Equal(WallFinish.Tiles, plan.Plan.Rooms.Single(r => r.Name == name).Walls));
         Assert.True(plan.Plan.Rooms.Select(r => r.Walls).Distinct().Count() >= 4, "the house has at least four kinds of wall");
+    }
+
+    [Fact]
+    public void The_exit_is_signed_the_snowman_waits_outside_a_clear_window_and_landmarks_stand_in_their_rooms()
+    {
+        var runner = new HeadlessRunner();
+        CompiledLevel level = null!;
+        runner.Build(runtime => level = CabinScene.Build(runtime));
+        var runtime = runner.Runtime;
+        var plan = level.Plan;
+
+        // A lit sign over the exit, on the inside, facing into the entrance.
+        var exitDoor = level.Doors.Single(d => d.Kind == DoorKind.Exit).Transform;
+        var sign = runtime.FindObject("Exit sign")!.Transform;
+        var intoHouse = Vector3.Normalize(new Vector3(sign.position.X - exitDoor.position.X, 0f, sign.position.Z - exitDoor.position.Z));
+        Assert.Equal("Entrance", plan.RoomOf(CellUnder(plan, exitDoor.position + intoHouse))?.Name);
+        Assert.True(Vector3.Dot(sign.forward, intoHouse) > 0.99f, "the sign faces into the house");
+        Assert.InRange(sign.position.Y, PlanSpace.DoorHeight, PlanSpace.ClearHeight(plan, 0));
+        Assert.NotNull(sign.SceneObject.GetComponentInChildren<Light>());
+        var signParts = new List<MeshRenderer>();
+        sign.SceneObject.GetComponentsInChildren(signParts);
+        Assert.Contains(signParts, r => r.material?.Name == "ExitSign");
+
+        // No snowman indoors; one out in the snow, seen through a window that is glass, not a painting.
+        var all = Descendants(level.Root.Transform).ToList();
+        Assert.DoesNotContain(all, t => t.SceneObject.Name.StartsWith("Snowman ", StringComparison.Ordinal));
+        var yard = Assert.Single(all, t => t.SceneObject.Name == "Yard Snowman");
+        var spot = yard.position;
+        Assert.True(spot.X > plan.Width || spot.X < 0f || spot.Z > plan.Depth || spot.Z < 0f, $"the snowman stands at {spot}, inside the house");
+        var window = runtime.FindObject("Level Cabin")!.Transform.Find("Outside")!.Children
+            .Where(c => c.SceneObject.Name == "Window").MinBy(w => Vector3.Distance(w.position with { Y = 0f }, spot))!;
+        Assert.InRange(Vector3.Distance(window.position with { Y = 0f }, spot), 1.5f, 4f);
+        Assert.True(window.FindDeep("Pane")!.SceneObject.GetComponent<MeshRenderer>()!.material!.transparent, "the yard's window is see-through");
+
+        foreach (var landmark in plan.Plan.Landmarks)
+        {
+            var placed = runtime.FindObject($"Landmark {landmark.Name}")!;
+            Assert.NotNull(placed.GetComponentInChildren<MeshRenderer>());
+            var room = plan.RoomOf(new PlanCell(landmark.Storey - 1, landmark.Row - 1, landmark.Column - 1))!.Name;
+            Assert.Equal(room, plan.RoomOf(CellUnder(plan, placed.Transform.position))?.Name);
+        }
+
+        Assert.True(plan.Plan.Landmarks.Select(l => plan.RoomOf(new PlanCell(l.Storey - 1, l.Row - 1, l.Column - 1))!.Name).Distinct().Count() >= 5,
+            "landmarks in at least five rooms");
+    }
+
+    private static IEnumerable<Transform> Descendants(Transform t) => t.Children.SelectMany(Descendants).Prepend(t);
+
+    private static PlanCell CellUnder(ParsedPlan plan, Vector3 point)
+    {
+        var storey = point.Y >= plan.FloorHeight(plan.StoreyCount - 1) - 0.1f ? plan.StoreyCount - 1 : 0;
+        return new PlanCell(storey, plan.Depth - 1 - (int)MathF.Floor(point.Z), (int)MathF.Floor(point.X));
     }
 
     [Fact]
