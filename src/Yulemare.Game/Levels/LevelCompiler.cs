@@ -157,10 +157,14 @@ public sealed partial class LevelCompiler
 
     // ---- structure ----
 
+    // Structure is drawn in batches: one mesh for each storey, surface and layer, while every
+    // piece keeps a collider of its own. Walls are built in halves, one per room they face, and a
+    // renderer per half would take most of the level's renderer budget for a few hundred boxes.
     private void BuildStructure()
     {
         var structure = _runtime.CreateObject("Structure", _root.Transform);
         var groups = new Dictionary<(int, PieceKind), SceneObject>();
+        var batches = new Dictionary<(int Storey, Surface Surface, int Layer), MeshBuilder>();
         foreach (var piece in PlanGeometry.Build(_plan))
         {
             if (piece.Kind == PieceKind.Glass && _framedWindows.Contains(CellAt(piece)))
@@ -180,8 +184,46 @@ public sealed partial class LevelCompiler
             }
 
             var layer = piece.Kind is PieceKind.Floor or PieceKind.Ceiling or PieceKind.Step ? GameLayers.Floor : GameLayers.Walls;
-            _static.Add(SolidBox(group, piece.Kind.ToString(), piece.Center, piece.Size, SurfaceOf(piece), layer));
+            var surface = SurfaceOf(piece);
+            if (piece.Kind == PieceKind.Glass)
+            {
+                // Panes are see-through: each is drawn on its own, so they sort back to front.
+                _static.Add(SolidBox(group, piece.Kind.ToString(), piece.Center, piece.Size, surface, layer));
+                continue;
+            }
+
+            var collider = SolidCollider(group, piece.Kind.ToString(), piece.Center, piece.Size, layer);
+            collider.SceneObject.AddComponent<StructurePiece>().Set(piece.Kind, surface);
+            _static.Add(collider);
+            if (!batches.TryGetValue((piece.Storey, surface, layer), out var batch))
+            {
+                batch = new MeshBuilder();
+                batches[(piece.Storey, surface, layer)] = batch;
+            }
+
+            batch.Box(piece.Center, piece.Size, Color.White, uvPerUnit: 1f);
         }
+
+        foreach (var ((storey, surface, layer), batch) in batches)
+        {
+            var name = $"{_plan.Plan.Storeys[storey].Name} {surface}";
+            var drawn = _runtime.CreateObject(name, structure.Transform);
+            drawn.Layer = layer;
+            var renderer = drawn.AddComponent<MeshRenderer>();
+            renderer.mesh = batch.Build(name);
+            renderer.material = _art.Material(surface);
+        }
+    }
+
+    /// <summary>A box-shaped solid collider of the given size, with no renderer.</summary>
+    private BoxCollider SolidCollider(SceneObject parent, string name, Vector3 center, Vector3 size, int layer)
+    {
+        var box = _runtime.CreateObject(name, parent.Transform);
+        box.Layer = layer;
+        box.Transform.position = center;
+        var collider = box.AddComponent<BoxCollider>();
+        collider.size = size;
+        return collider;
     }
 
     private PlanCell CellAt(BoxPiece piece)

@@ -151,20 +151,19 @@ public sealed class CabinTests
         CompiledLevel level = null!;
         runner.Build(runtime => level = CabinScene.Build(runtime));
         var plan = level.Plan;
-        var art = new ArtKitLevelArt();
         var wrong = new List<string>();
 
         // Look at eye height at every plain wall beside a room's cells: the face seen is that room's.
         foreach (var label in plan.Plan.Rooms)
         {
-            var expected = art.Material(label.Walls switch
+            var expected = label.Walls switch
             {
                 WallFinish.Tiles => Surface.WallTiles,
                 WallFinish.Plaster => Surface.WallPlaster,
                 WallFinish.Panelling => Surface.Panelling,
                 WallFinish.Boards => Surface.WallBoards,
                 _ => Surface.Wallpaper,
-            });
+            };
             foreach (var cell in plan.Rooms.Single(r => r.Name == label.Name).Cells)
             {
                 foreach (var side in (ReadOnlySpan<Facing>)[Facing.North, Facing.East, Facing.South, Facing.West])
@@ -177,11 +176,11 @@ public sealed class CabinTests
 
                     var eye = PlanSpace.CellCenter(plan, cell) + new Vector3(0f, 1.5f, 0f);
                     var seen = runner.Runtime.Physics.Raycast(eye, PlanSpace.Direction(side), out var hit, 1f, 1 << GameLayers.Walls)
-                        ? hit.collider.SceneObject.GetComponent<MeshRenderer>()!.material
+                        ? hit.collider.SceneObject.GetComponent<StructurePiece>()?.Surface
                         : null;
                     if (seen != expected)
                     {
-                        wrong.Add($"{label.Name}, {cell} looking {side}: {seen?.Name ?? "no wall"}, not {expected.Name}");
+                        wrong.Add($"{label.Name}, {cell} looking {side}: {seen?.ToString() ?? "no wall"}, not {expected}");
                     }
                 }
             }
