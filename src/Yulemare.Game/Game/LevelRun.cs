@@ -4,6 +4,7 @@ using Yulemare.Game.Game.Panels;
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
+using Yulemare.Game.Replay;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.UI;
 
@@ -79,6 +80,9 @@ public static class LevelRun
         controller.m_videcamOnSound = SoundCatalog.Get(SoundCatalog.CameraOn);
         controller.m_videcamOffSound = SoundCatalog.Get(SoundCatalog.CameraOff);
         controller.m_videcamChangeSound = SoundCatalog.Get(SoundCatalog.CameraChange);
+
+        // The run's last seconds are kept for the replays the outcome windows offer.
+        ReplayKit.Add(runtime, controller, level);
 
         InGamePanel.Build(runtime, controller, player.Hud);
         var overlay = UiFactory.CreateCanvas(runtime, "LevelOverlay", OverlayOrder);
