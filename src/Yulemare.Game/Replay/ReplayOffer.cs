@@ -23,10 +23,25 @@ public sealed class ReplayOffer : Behaviour
     public Button button = null!;
 
     private ReplayPlayer? _replay;
+    private bool _undecided;
 
+    // The victory opens its window before it marks the run as over, so the offer is decided on the
+    // window's first frame, once the run's end is settled.
     protected override void OnEnable()
     {
-        // The window opens at the end of the run; the replay sits beside the level controller.
+        button.SceneObject.SetActive(false);
+        _undecided = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_undecided)
+        {
+            return;
+        }
+
+        _undecided = false;
+        // The replay sits beside the level controller.
         _replay ??= controller.GetComponent<ReplayPlayer>();
         button.SceneObject.SetActive(_replay is not null && !_replay.Playing && _replay.CanPlay(moment));
     }

@@ -159,6 +159,7 @@ public sealed class RunRecorder : Behaviour
     public bool TryGetCatch(out ReplayClip clip)
     {
         clip = default;
+        StopIfOver();
         if (Recording || _catcher < 0 || !CanWatchThrough(_tape, _catcher))
         {
             return false;
@@ -181,6 +182,7 @@ public sealed class RunRecorder : Behaviour
     public bool TryGetClosestCall(out ReplayClip clip)
     {
         clip = default;
+        StopIfOver();
         if (!_hasClosest || !CanWatchThrough(_closestTape, _closestCopiedEnemy))
         {
             return false;
@@ -220,6 +222,18 @@ public sealed class RunRecorder : Behaviour
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// An outcome window can open in the very frame the run ended, before this frame's sample:
+    /// the run is over then, and the tape ends where it is.
+    /// </summary>
+    private void StopIfOver()
+    {
+        if (Recording && _player is not null && _player.lockedByDying)
+        {
+            Stop();
+        }
     }
 
     private void Stop()
