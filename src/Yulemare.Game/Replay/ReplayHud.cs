@@ -15,7 +15,7 @@ public sealed class ReplayHud
     public const string CatchTitle = "HOW IT FOUND YOU";
     public const string ClosestCallTitle = "YOUR CLOSEST CALL";
     public const string CatchBanner = "IT SEES YOU";
-    public const string Legend = "Faint light: where it could see.   Red lines: where it looked and missed.";
+    public const string Legend = "Faint light: where it could see.   Red lines: looks that something blocked.   Amber: too far to see you.";
     public const string SkipLabel = "SKIP";
 
     private static readonly Vector2 TimelineSize = new(640f, 10f);

@@ -23,10 +23,21 @@ public sealed class ReplayMarks
     private const float FloorLift = 0.03f;
 
     /// <summary>Thickness of a drawn look, metres: thin, but a pixel wide across a room.</summary>
-    private const float LineWidth = 0.025f;
+    private const float LineWidth = 0.035f;
 
-    private static readonly Color BandColor = new(1f, 0.92f, 0.7f, 0.1f);
-    private static readonly Color BandSeeingColor = new(1f, 0.35f, 0.2f, 0.22f);
+    /// <summary>
+    /// The player carries the only lamp and its camera is off in a replay, so a soft glow at the
+    /// player's chest shows them where the enemy's eyes would have: range in metres.
+    /// </summary>
+    private const float PlayerGlowRange = 3.5f;
+
+    private const float PlayerGlowIntensity = 1.4f;
+
+    /// <summary>The glow sits this far above the player's centre, about the chest, metres.</summary>
+    private const float PlayerGlowLift = 0.3f;
+
+    private static readonly Color BandColor = new(1f, 0.92f, 0.7f, 0.14f);
+    private static readonly Color BandSeeingColor = new(1f, 0.35f, 0.2f, 0.3f);
     private static readonly Color BlockedColor = new(0.95f, 0.2f, 0.15f, 0.75f);
     private static readonly Color TooFarColor = new(1f, 0.7f, 0.2f, 0.75f);
     private static readonly Color FoundColor = new(1f, 1f, 1f, 0.95f);
@@ -41,6 +52,7 @@ public sealed class ReplayMarks
     private readonly Transform[] _lines = new Transform[MaxLines];
     private readonly MeshRenderer[] _lineRenderers = new MeshRenderer[MaxLines];
     private readonly Transform _found;
+    private readonly SceneObject _playerGlow;
 
     public ReplayMarks(Runtime runtime)
     {
@@ -69,6 +81,24 @@ public sealed class ReplayMarks
         foundRenderer.material = Glow("ReplayFoundLook", FoundColor);
         _found = found.Transform;
         found.SetActive(false);
+
+        _playerGlow = runtime.CreateObject("PlayerGlow", root.Transform);
+        var glow = _playerGlow.AddComponent<Light>();
+        glow.type = LightType.Point;
+        glow.color = new Color(1f, 0.85f, 0.65f, 1f);
+        glow.range = PlayerGlowRange;
+        glow.intensity = PlayerGlowIntensity;
+        _playerGlow.SetActive(false);
+    }
+
+    /// <summary>Lights the player standing (centre) at <paramref name="player"/>.</summary>
+    public void PlaceGlow(Vector3 player)
+    {
+        _playerGlow.Transform.position = player + new Vector3(0f, PlayerGlowLift, 0f);
+        if (!_playerGlow.ActiveSelf)
+        {
+            _playerGlow.SetActive(true);
+        }
     }
 
     /// <summary>Lays out the band of an enemy that sees between <paramref name="band"/>.X and .Y degrees, out to <paramref name="distance"/>.</summary>
@@ -145,6 +175,7 @@ public sealed class ReplayMarks
     public void HideAll()
     {
         _band.SetActive(false);
+        _playerGlow.SetActive(false);
         HideLinesFrom(0);
         HideFound();
     }

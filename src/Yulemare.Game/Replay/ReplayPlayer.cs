@@ -4,6 +4,7 @@ using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Input;
+using Yulemare.Platform.Rendering;
 
 namespace Yulemare.Game.Replay;
 
@@ -35,6 +36,7 @@ public sealed class ReplayPlayer : Behaviour
     private ReplayMarks _marks = null!;
     private ReplayClip _clip;
     private float _position;
+    private int _start;
     private float _hold;
     private bool _markPassed;
     private bool _applied;
@@ -43,6 +45,7 @@ public sealed class ReplayPlayer : Behaviour
     private float _timeScale;
     private bool _bloodWasShown;
     private bool _panelWasShown;
+    private bool _fadeWasShown;
     private bool _playerCameraWasOn;
     private bool _eyesWereOn;
     private Pose _livePlayer;
@@ -51,6 +54,8 @@ public sealed class ReplayPlayer : Behaviour
     private Pose[] _liveHinges = [];
     private bool[] _woken = [];
     private bool[] _wasEnabled = [];
+    private readonly List<MeshRenderer> _watcherBody = [];
+    private readonly List<bool> _watcherBodyShown = [];
     private readonly int[] _failedLooks = new int[ReplayMarks.MaxLines];
     private int _failedCount;
 
@@ -103,6 +108,10 @@ public sealed class ReplayPlayer : Behaviour
         controller.BloodScreen.SetActive(false);
         _panelWasShown = controller.gameControllPanel.ActiveSelf;
         controller.gameControllPanel.SetActive(false);
+        // A kill ends in black: the replay is seen through it.
+        var fade = controller.fadeScreen.SceneObject;
+        _fadeWasShown = fade.ActiveSelf;
+        fade.SetActive(false);
         _timeScale = Time.timeScale;
         Time.timeScale = 0f;
 
@@ -125,12 +134,20 @@ public sealed class ReplayPlayer : Behaviour
         _eyesWereOn = watcher.m_enemyHeadCamera.ActiveSelf;
         playerCamera.SetActive(false);
         watcher.m_enemyHeadCamera.SetActive(true);
+        HideWatcherBody(watcher.SceneObject);
+
+        // The tape may begin before the watcher woke: there is nothing to see through until then.
+        _start = 0;
+        while (_start < clip.MarkIndex && clip.Tape.Enemy(_start, clip.Enemy).Activity == EnemyActivity.Absent)
+        {
+            _start++;
+        }
 
         _marks.ShapeBand(watcher.enemyFOV, watcher.seeDistance);
         FindFailedLooks();
         ShowHud();
 
-        _position = 0f;
+        _position = _start;
         _hold = 0f;
         _markPassed = false;
         _applied = false;
@@ -218,6 +235,11 @@ public sealed class ReplayPlayer : Behaviour
         hud.Root.SetActive(false);
 
         var enemies = recorder.Enemies;
+        for (var i = 0; i < _watcherBody.Count; i++)
+        {
+            _watcherBody[i].enabled = _watcherBodyShown[i];
+        }
+
         enemies[_clip.Enemy].m_enemyHeadCamera.SetActive(_eyesWereOn);
         recorder.Player.cameraTransform.SceneObject.SetActive(_playerCameraWasOn);
         for (var i = 0; i < enemies.Count; i++)
@@ -231,8 +253,25 @@ public sealed class ReplayPlayer : Behaviour
 
         Time.timeScale = _timeScale;
         controller.gameControllPanel.SetActive(_panelWasShown);
+        controller.fadeScreen.SceneObject.SetActive(_fadeWasShown);
         controller.BloodScreen.SetActive(_bloodWasShown);
         _returnTo?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The watcher's body stands frozen as the run left it (a catcher in its kill, arms before its
+    /// face), so it is not drawn: its eyes are the camera.
+    /// </summary>
+    private void HideWatcherBody(SceneObject watcher)
+    {
+        _watcherBody.Clear();
+        _watcherBodyShown.Clear();
+        watcher.GetComponentsInChildren(_watcherBody);
+        for (var i = 0; i < _watcherBody.Count; i++)
+        {
+            _watcherBodyShown.Add(_watcherBody[i].enabled);
+            _watcherBody[i].enabled = false;
+        }
     }
 
     private void ShowHud()
@@ -249,7 +288,8 @@ public sealed class ReplayPlayer : Behaviour
             hud.Banner.text = "IT CAME WITHIN " + _clip.MarkDistance.ToString("0.0", CultureInfo.InvariantCulture) + " M";
         }
 
-        hud.PlaceMarker(_clip.MarkIndex / (float)(tape.Count - 1));
+        var span = tape.Count - 1 - _start;
+        hud.PlaceMarker(span > 0 ? (_clip.MarkIndex - _start) / (float)span : 1f);
         hud.Timeline.fillAmount = 0f;
         hud.Banner.SceneObject.SetActive(false);
         hud.Root.SetActive(true);
@@ -260,7 +300,7 @@ public sealed class ReplayPlayer : Behaviour
     {
         _failedCount = 0;
         var lastKept = int.MinValue / 2;
-        for (var i = 0; i < _clip.MarkIndex && _failedCount < _failedLooks.Length; i++)
+        for (var i = _start; i < _clip.MarkIndex && _failedCount < _failedLooks.Length; i++)
         {
             var sample = _clip.Tape.Enemy(i, _clip.Enemy);
             if (sample.Activity != EnemyActivity.Absent && sample.Sight is SightTest.Blocked or SightTest.TooFar &&
@@ -339,6 +379,7 @@ public sealed class ReplayPlayer : Behaviour
         var player = Pose.Lerp(tape.Player(a), tape.Player(b), t);
         recorder.Player.Transform.position = player.Position;
         recorder.Player.Transform.rotation = player.Rotation;
+        _marks.PlaceGlow(player.Position);
 
         var enemies = recorder.Enemies;
         for (var i = 0; i < enemies.Count; i++)
@@ -371,7 +412,7 @@ public sealed class ReplayPlayer : Behaviour
         }
 
         ApplyWatcher(a, b, t);
-        hud.Timeline.fillAmount = last > 0 ? _position / last : 1f;
+        hud.Timeline.fillAmount = last > _start ? (_position - _start) / (last - _start) : 1f;
     }
 
     /// <summary>The watching enemy's eyes, its band and its looks.</summary>
