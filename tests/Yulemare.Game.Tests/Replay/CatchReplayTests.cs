@@ -83,6 +83,44 @@ public sealed class CatchReplayTests
         Assert.Equal(1f, run.Runner.Runtime.Time.timeScale);
     }
 
+    [Fact]
+    public void Looks_that_fell_short_before_the_first_sight_are_drawn_up_to_it_and_the_look_that_found_the_player_after()
+    {
+        var run = new ReplayFixture(FrameSeconds, (EnemyTemplates.WinterDemon, ReplayFixture.NearSpot));
+        run.SkipIntro();
+        var catcher = run.Enemies[0];
+        var sight = catcher.seeDistance;
+
+        // Short-sighted for a moment: it looks straight at the player and cannot make them out.
+        catcher.seeDistance = 1f;
+        Assert.True(run.Runner.StepUntil(() => catcher.LastSight == SightTest.TooFar, maxFrames: 30));
+        run.Runner.StepSeconds(0.3f);
+        catcher.seeDistance = sight;
+        // It has wandered off on its rounds; a noise brings it back.
+        catcher.CallEnemy(run.Player.Transform.position);
+        run.GetCaught();
+        run.Click(run.DefeatReplayButton);
+
+        var clip = run.Replay.Clip;
+        var failed = Enumerable.Range(0, clip.MarkIndex).Count(i => clip.Tape.Enemy(i, 0).Sight == SightTest.TooFar);
+        Assert.InRange(failed, 3, ReplayTape.SamplesPerSecond);
+        Assert.True(run.Runner.StepUntil(() => run.Replay.Position >= clip.MarkIndex - 1, maxFrames: 1000));
+        Assert.InRange(ActiveNamed(run, "FailedLook"), 1, ReplayMarks.MaxLines);
+        Assert.Equal(0, ActiveNamed(run, "FoundLook"));
+        Assert.Equal(1, ActiveNamed(run, "ViewBand"));
+
+        Assert.True(run.Runner.StepUntil(() => run.Replay.MarkPassed, maxFrames: 100));
+        run.Runner.Step();
+        Assert.Equal(1, ActiveNamed(run, "FoundLook"));
+        Assert.True(run.Replay.hud.Banner.SceneObject.ActiveInHierarchy);
+
+        run.Click(run.Replay.hud.Skip);
+        Assert.Equal(0, ActiveNamed(run, "FailedLook") + ActiveNamed(run, "FoundLook") + ActiveNamed(run, "ViewBand"));
+    }
+
+    private static int ActiveNamed(ReplayFixture run, string name) =>
+        run.Runner.Runtime.Rendering.Renderers.Count(r => r.SceneObject.Name == name && r.SceneObject.ActiveInHierarchy && r.enabled);
+
     /// <summary>How the replay is left: skipped by the button or a key at once or midway, or watched to the end twice.</summary>
     public enum Leaving
     {

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Yulemare.Game.Game;
+using Yulemare.Game.Levels;
+using Yulemare.Game.Replay;
+using Yulemare.Platform.Hosting;
+using Yulemare.Platform.Input;
+
+namespace Yulemare.Game.Tests.Replay;
+
+/// <summary>
+/// Recording allocates nothing: the real Cabin run with the player walking and the enemy on its
+/// rounds. The enemies are made blind, so the run never ends and the recorder samples every frame
+/// counted.
+/// </summary>
+public sealed class RecordingAllocationTests
+{
+    /// <summary>Frames before counting: long enough for the tape to fill and start overwriting.</summary>
+    private const int WarmUpFrames = 1800;
+
+    private const int CountedFrames = 600;
+
+    [Fact]
+    public void Recording_the_cabin_run_allocates_nothing_per_frame()
+    {
+        var runner = new HeadlessRunner();
+        runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
+        runner.Step();
+        var controller = runner.Runtime.FindObjectOfType<GameControll>()!;
+        controller.SkipCutscene();
+        foreach (var enemy in controller.enemy)
+        {
+            enemy.enemyFOV = new Vector2(-1f, -1f);
+        }
+
+        var forward = new VirtualAxis("Vertical");
+        var turn = new VirtualAxis("Mouse X");
+        runner.Runtime.Input.Virtual.RegisterVirtualAxis(forward);
+        runner.Runtime.Input.Virtual.RegisterVirtualAxis(turn);
+        forward.Update(1f);
+        var frame = 0;
+        void Walk(int frames)
+        {
+            for (var i = 0; i < frames; i++, frame++)
+            {
+                turn.Update(frame / 120 % 2 == 0 ? 30f : -30f);
+                runner.Step();
+            }
+        }
+
+        Walk(WarmUpFrames);
+        var recorder = controller.GetComponent<RunRecorder>()!;
+        var newest = recorder.Tape.Tick(recorder.Tape.Count - 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Walk(CountedFrames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(recorder.Recording);
+        Assert.Equal(ReplayTape.Capacity, recorder.Tape.Count);
+        Assert.Equal(newest + (CountedFrames / 2), recorder.Tape.Tick(recorder.Tape.Count - 1));
+        Assert.NotEmpty(recorder.Enemies);
+        Assert.NotEmpty(recorder.Hinges);
+    }
+}
