@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yulemare.Platform.Ads;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Audio;
 using Yulemare.Platform.Diagnostics;
@@ -50,6 +51,7 @@ public sealed class Runtime
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Rendering = new RenderWorld(this);
+        Ads = new LocalAdService(this, Options.AdCards);
     }
 
     public RuntimeOptions Options { get; }
@@ -85,6 +87,9 @@ public sealed class Runtime
     public UiSystem Ui { get; }
 
     public RenderWorld Rendering { get; }
+
+    /// <summary>The advertising service; the local one unless a host or test puts another in.</summary>
+    public AdService Ads { get; set; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -290,6 +295,7 @@ public sealed class Runtime
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         Ui.ProcessEvents();
+        Ads.Tick(Time.unscaledDeltaTime);
 
         while (Time.TryBeginFixedStep())
         {
