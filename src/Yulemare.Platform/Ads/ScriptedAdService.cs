@@ -20,7 +20,7 @@ public sealed class ScriptedAdService : AdService
     /// <summary>Shows answer with failed to show instead of showing.</summary>
     public bool FailShows { get; set; }
 
-    /// <summary>Every call, in order, as "LoadInterstitial demo-interstitial-kestrov (age-restricted)" and the like.</summary>
+    /// <summary>Every call, in order: "LoadInterstitial demo-interstitial-kestrov (age-restricted)", "Show demo-interstitial-kestrov" and the like.</summary>
     public IReadOnlyList<string> Calls => _calls;
 
     /// <summary>The full-screen ad on screen now, if any.</summary>
@@ -33,7 +33,7 @@ public sealed class ScriptedAdService : AdService
 
     protected internal override void LoadInterstitial(InterstitialAdLoader loader, AdRequestConfiguration request)
     {
-        Note($"LoadInterstitial {request.AdUnitId}");
+        NoteRequest($"LoadInterstitial {request.AdUnitId}");
         Post(FailLoads
             ? () => loader.RaiseFailedToLoad("no fill")
             : () => loader.RaiseLoaded(new InterstitialAd(this, request.AdUnitId)));
@@ -41,7 +41,7 @@ public sealed class ScriptedAdService : AdService
 
     protected internal override void LoadRewarded(RewardedAdLoader loader, AdRequestConfiguration request)
     {
-        Note($"LoadRewarded {request.AdUnitId}");
+        NoteRequest($"LoadRewarded {request.AdUnitId}");
         Post(FailLoads
             ? () => loader.RaiseFailedToLoad("no fill")
             : () => loader.RaiseLoaded(new RewardedAd(this, request.AdUnitId)));
@@ -75,7 +75,7 @@ public sealed class ScriptedAdService : AdService
 
     protected internal override void LoadBanner(BannerView banner, AdRequest request)
     {
-        Note($"LoadBanner {banner.AdUnitId} {banner.Size.Width}x{banner.Size.Height} {banner.Position}");
+        NoteRequest($"LoadBanner {banner.AdUnitId} {banner.Size.Width}x{banner.Size.Height} {banner.Position}");
         Post(FailLoads ? () => banner.RaiseFailedToLoad("no fill") : banner.RaiseLoaded);
     }
 
@@ -114,5 +114,8 @@ public sealed class ScriptedAdService : AdService
 
     private FullscreenAd Current() => Showing ?? throw new InvalidOperationException("No ad is on screen.");
 
-    private void Note(string call) => _calls.Add(AgeRestrictedUser ? call + " (age-restricted)" : call);
+    private void Note(string call) => _calls.Add(call);
+
+    /// <summary>Requests also record the age-restricted-user flag they were made under.</summary>
+    private void NoteRequest(string call) => _calls.Add(AgeRestrictedUser ? call + " (age-restricted)" : call);
 }
