@@ -11,6 +11,7 @@ using Yulemare.Platform.Scenes;
 using Yulemare.Platform.Storage;
 using Yulemare.Platform.Time;
 using Yulemare.Platform.UI;
+using Yulemare.Platform.Web;
 
 namespace Yulemare.Platform.Core;
 
@@ -87,6 +88,11 @@ public sealed class Runtime
     public UiSystem Ui { get; }
 
     public RenderWorld Rendering { get; }
+
+    private WebImages? _web;
+
+    /// <summary>Picture downloads from the web (made on first use).</summary>
+    public WebImages Web => _web ??= new WebImages();
 
     /// <summary>The advertising service; the local one unless a host or test puts another in.</summary>
     public AdService Ads { get; set; }
@@ -337,6 +343,7 @@ public sealed class Runtime
     {
         Prefs.Flush();
         Log.Flush();
+        _web?.Dispose();
     }
 }
 
