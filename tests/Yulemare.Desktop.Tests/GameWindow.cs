@@ -81,8 +81,8 @@ public sealed partial class GameWindow : IDisposable
 
     public string SkipReason { get; } = string.Empty;
 
-    /// <summary>Runs the game with <paramref name="args"/> and waits for it to end.</summary>
-    public static GameRun Run(string? display, string scratch, params string[] args)
+    /// <summary>Starts the game with <paramref name="args"/>, its folders below <paramref name="scratch"/>; output is redirected.</summary>
+    public static Process Start(string? display, string scratch, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -103,7 +103,13 @@ public sealed partial class GameWindow : IDisposable
 
         start.Environment["YULEMARE_DATA_DIR"] = Path.Combine(scratch, "data");
         start.Environment["YULEMARE_CONFIG_DIR"] = Path.Combine(scratch, "config");
-        using var process = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/> and waits for it to end.</summary>
+    public static GameRun Run(string? display, string scratch, params string[] args)
+    {
+        using var process = Start(display, scratch, args);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
@@ -156,7 +162,7 @@ public sealed partial class GameWindow : IDisposable
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int SendSignal(int pid, int signal);
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
         {

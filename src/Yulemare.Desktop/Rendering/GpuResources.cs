@@ -422,7 +422,7 @@ internal sealed unsafe class GpuResources : IDisposable
             Platform.Rendering.FilterMode.Trilinear when mipmapped => TextureFilter.Trilinear,
             _ => TextureFilter.Bilinear,
         });
-        Raylib.SetTextureWrap(uploaded, texture.wrapMode == Platform.Rendering.WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        Raylib.SetTextureWrap(uploaded, texture.wrapMode == Platform.Rendering.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         return uploaded;
     }
 

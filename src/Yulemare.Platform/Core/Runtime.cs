@@ -43,6 +43,7 @@ public sealed class Runtime
         Scenes.Initialise();
         Folders = Options.Folders ?? AppFolders.FromEnvironment();
         Prefs = Options.Prefs ?? PreferenceStore.Open(Folders.PreferencesFile, Log);
+        Prefs.UseLogIfNone(Log);
         System = new SystemServices(Options.UrlOpener, Options.Language, Log);
         Screen = new Screen();
         Input = new InputSystem(this);
@@ -335,7 +336,7 @@ public sealed class Runtime
         }
 
         Input.EndFrame();
-        Prefs.FlushIfChanged();
+        Prefs.FlushIfChanged(Time.realtimeSinceStartup);
     }
 
     /// <summary>Ends the game: disables every object and writes the preferences.</summary>
