@@ -210,7 +210,7 @@ public sealed class WebImages : IDisposable
             problem = string.Empty;
             return new Texture2D(address.AbsolutePath, image.Width, image.Height, image.Data)
             {
-                wrapMode = WrapMode.Clamp,
+                wrapMode = TextureWrapMode.Clamp,
                 mipmaps = false,
             };
         }

@@ -141,6 +141,7 @@ public sealed class CountdownTests : IDisposable
     [Fact]
     public void An_empty_countdown_logs_its_error_and_never_pauses()
     {
+        _fixture.Runner.ExpectError("Fill in the array 'secondObjects'");
         Build(digits: 0);
         _fixture.Runner.StepSeconds(200f);
 

@@ -25,6 +25,7 @@ public sealed class ImageLoadTests : IDisposable
         picture.SetPixel(2, 1, new Color(0f, 0f, 1f));
         _png = PngEncoder.Encode(picture);
         _server.Serve("/photo.png", "image/png", _png);
+        _fixture.Runner.ExpectError("Error: ");
         // Short limits keep the refusals quick.
         _fixture.Runtime.Web.Timeout = TimeSpan.FromSeconds(0.5);
         _fixture.Runtime.Web.MaxBytes = 1024 * 1024;

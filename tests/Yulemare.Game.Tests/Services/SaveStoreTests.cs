@@ -35,9 +35,14 @@ public sealed class SaveStoreTests : IDisposable
         }
     }
 
-    private ServicesFixture Start(string language = "English")
+    private ServicesFixture Start(string language = "English", string? expectedError = null)
     {
         var fixture = new ServicesFixture(language, _prefs, _root);
+        if (expectedError is not null)
+        {
+            fixture.Runner.ExpectError(expectedError);
+        }
+
         fixture.AddManager();
         return fixture;
     }
@@ -142,7 +147,7 @@ public sealed class SaveStoreTests : IDisposable
         _prefs.SetInt("XP", 450);
         KestrovGame.ResetStatics();
 
-        using var second = Start("Russian");
+        using var second = Start("Russian", "could not be read");
 
         var error = Assert.Single(second.Errors);
         Assert.Contains(path, error, StringComparison.Ordinal);
@@ -162,7 +167,7 @@ public sealed class SaveStoreTests : IDisposable
         File.WriteAllText(Path.Combine(path, "keep.txt"), "mine");
         _prefs.SetInt(KestrovGame.FirstGameKey, 1);
 
-        using var fixture = Start();
+        using var fixture = Start(expectedError: "a folder stands in its place");
 
         Assert.Single(fixture.Errors);
         Assert.Equal("mine", File.ReadAllText(Path.Combine(path + ".damaged", "keep.txt")));
@@ -177,7 +182,7 @@ public sealed class SaveStoreTests : IDisposable
         // A file named like the store's first folder: the folders cannot be made.
         File.WriteAllText(Path.Combine(dataFolder, "KestrovGame"), "in the way");
 
-        using var fixture = Start();
+        using var fixture = Start(expectedError: "IOException: ");
 
         var error = Assert.Single(fixture.Errors);
         Assert.StartsWith("IOException: ", error, StringComparison.Ordinal);
