@@ -65,6 +65,26 @@ public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
         // The title is drawn in the top-left corner.
         Assert.True(shot.CountBright(32, 24, 400, 48, threshold: 170) > 150, "the title's letters");
     }
+
+    [SkippableFact]
+    public void Without_a_scene_the_game_starts_at_the_start_scene_and_shows_the_menu()
+    {
+        SkipWithoutDisplay();
+        var path = Path.Combine(window.Scratch, "shots", "start.png");
+        var run = GameWindow.Run(window.Display, window.Scratch, "--frames", "30", "--windowed", "--width", "1280", "--height", "720",
+            "--no-pause-on-focus-loss", "--screenshot", path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var start = run.Output.IndexOf("Scene loaded: Start", StringComparison.Ordinal);
+        var menu = run.Output.IndexOf("Scene loaded: MainMenu", StringComparison.Ordinal);
+        Assert.True(start >= 0 && menu > start, run.Output);
+        using var stream = File.OpenRead(path);
+        var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlue);
+        var shot = new Screenshot(image.Width, image.Height, image.Data);
+        // The menu's title, top left, over the dark room.
+        Assert.True(shot.CountBright(80, 90, 360, 60) > 800, "the menu's title");
+        Assert.InRange(shot.MeanBrightness(0, 0, 1280, 720), 5, 110);
+    }
 }
 
 /// <summary>The command line, checked without a window: every refusal exits with code 2 before one opens.</summary>
@@ -144,5 +164,9 @@ public sealed class CommandLineExitTests
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("--screenshot PATH", run.Output, StringComparison.Ordinal);
         Assert.Contains("sandbox", run.Output, StringComparison.Ordinal);
+        foreach (var entry in Game.Scenes.SceneCatalog.Entries)
+        {
+            Assert.Contains(entry.Name, run.Output, StringComparison.Ordinal);
+        }
     }
 }

@@ -1,3 +1,5 @@
+using Yulemare.Game.Enemies;
+using Yulemare.Game.Game;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Game.Levels;
@@ -13,11 +15,14 @@ public static class CabinScene
     /// </summary>
     public static CompiledLevel Build(Runtime runtime) => LevelCompiler.Compile(runtime, Cabin.Plan);
 
-    /// <summary>The scene builder: the level and the player at its start.</summary>
+    /// <summary>The scene builder: the level, the player at its start, the enemies on their rounds and the run around them.</summary>
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
         LevelScene.StandDoorsOpen(level);
-        LevelScene.AddPlayer(runtime, level);
+        var player = LevelScene.AddPlayer(runtime, level);
+        var enemies = CabinEnemies.Build(runtime, level);
+        // One enemy-mode row per kind: the nutcracker, the winter demon, the snowman.
+        CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
     }
 }
