@@ -1,8 +1,7 @@
-using Yulemare.Game.Art.Pictures;
-using Yulemare.Game.Art.Props;
 using Yulemare.Game.Art.Sounds;
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game.Panels;
+using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Core;
@@ -60,8 +59,9 @@ public static class LevelRun
 
         var root = runtime.CreateObject("GameControll");
         var spawner = root.AddComponent<ItemsSpawner>();
-        spawner.m_picturesPrefabs = [.. PictureCatalog.Templates];
-        spawner.m_eyePillsPrefab = PropCatalog.Get("EyePills");
+        // The art kit's pictures and pill box, as pick-ups that can be read and taken.
+        spawner.m_picturesPrefabs = LevelContent.PictureTemplates();
+        spawner.m_eyePillsPrefab = LevelContent.EyePillsTemplate();
         spawner.m_maxPillsCount = settings.MaxPills;
 
         var controller = root.AddComponent<GameControll>();

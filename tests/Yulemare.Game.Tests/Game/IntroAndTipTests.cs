@@ -73,6 +73,30 @@ public sealed class IntroAndTipTests
         Assert.Equal(string.Empty, c.m_TipText.text);
     }
 
+    [Theory]
+    [InlineData(0, 1, "You need a key")]
+    [InlineData(4, 2, "Used a fuse")]
+    [InlineData(6, 1, "You take a key")]
+    public void Item_tips_name_the_row_of_the_item_table(int type, int item, string text)
+    {
+        var run = new RunFixture(items: ["Eye pills", "key", "fuse"]);
+
+        run.Controller.ShowTip(item, type);
+
+        Assert.Equal(text, run.Controller.m_TipText.text);
+    }
+
+    [Fact]
+    public void An_item_tip_for_an_id_the_table_lacks_is_logged_and_still_shown()
+    {
+        var run = new RunFixture(items: ["Eye pills"], expect: r => r.ExpectError("names item 9"));
+
+        run.Controller.ShowTip(9, 6);
+
+        Assert.Equal("You take a ", run.Controller.m_TipText.text);
+        Assert.True(run.Controller.m_TipText.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_newer_tip_stays_its_full_time_and_unknown_types_change_nothing()
     {

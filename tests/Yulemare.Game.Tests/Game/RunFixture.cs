@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
+using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Hosting;
@@ -44,7 +45,7 @@ public sealed class RunFixture
     public PreferenceStore Prefs => Runner.Runtime.Prefs;
 
     public RunFixture(int needPictures = 2, bool withEnemies = false, Action<PreferenceStore>? store = null,
-        Action<HeadlessRunner>? expect = null)
+        Action<HeadlessRunner>? expect = null, string[]? items = null)
     {
         Runner = new HeadlessRunner();
         expect?.Invoke(Runner);
@@ -79,6 +80,17 @@ public sealed class RunFixture
                 IntroText = "It is dark.",
                 MenuScene = MenuScene,
             });
+            if (items is not null)
+            {
+                // An item table beside the controller, row i with id i, as the inventory keeps it.
+                var table = Controller.SceneObject.AddComponent<ItemsDatabase>();
+                for (var id = 0; id < items.Length; id++)
+                {
+                    table.Items.Add(new Database { id = id, name = items[id] });
+                }
+
+                Controller.SceneObject.AddComponent<Inventory>();
+            }
         });
         // The start step lays the items out and shows the counters.
         Runner.Step();

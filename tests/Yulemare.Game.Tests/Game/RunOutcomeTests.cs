@@ -88,15 +88,18 @@ public sealed class RunOutcomeTests
         var time = run.Runner.Runtime.Time;
         run.SkipIntro();
 
-        c.CloseOpenMap(0);
+        run.Runner.Input.TapKey(Key.M);
+        run.Runner.Step();
         Assert.True(c.MAPPPanel.ActiveSelf);
         Assert.Equal(0f, time.timeScale);
         Assert.False(run.Player.locked);
         run.Runner.Step(2);
         Assert.False(run.Runner.Runtime.Input.cursorLocked);
-        c.CloseOpenMap(1);
+        run.Runner.Input.TapKey(Key.M);
+        run.Runner.Step(2);
         Assert.False(c.MAPPPanel.ActiveSelf);
         Assert.Equal(1f, time.timeScale);
+        Assert.True(run.Runner.Runtime.Input.cursorLocked);
 
         c.QuesMenu(0);
         c.QuesMenu(1);
