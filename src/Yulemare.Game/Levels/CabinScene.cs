@@ -1,5 +1,6 @@
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
+using Yulemare.Game.Services;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Game.Levels;
@@ -23,6 +24,7 @@ public static class CabinScene
         var player = LevelScene.AddPlayer(runtime, level);
         var enemies = CabinEnemies.Build(runtime, level);
         // One enemy-mode row per kind: the nutcracker, the winter demon, the snowman.
-        CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
+        var run = CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
+        LevelServices.Add(runtime, run);
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class KestrovGame
     /// <summary>The current save record; reading the file replaces it with a new object.</summary>
     public static SavesQZ savesData = null!;
 
-    /// <summary>The device's language code ("ru" or "en" once <see cref="LoadEditor"/> ran) and an unused domain.</summary>
+    /// <summary>The device's language code ("ru" or "en" once <see cref="LoadEditor()"/> ran) and an unused domain.</summary>
     public static JsonEnvironmentData EnvironmentData = null!;
 
     /// <summary>Whether an SDK is up; nothing here sets it, the example scripts read it.</summary>
@@ -77,14 +77,21 @@ public sealed partial class KestrovGame
     /// </summary>
     public static void LoadEditor()
     {
-        if (s_storeRuntime is not { } runtime)
+        if (s_storeRuntime is { } runtime)
         {
-            return;
+            LoadEditor(runtime);
         }
+    }
 
+    /// <summary>
+    /// <see cref="LoadEditor()"/> for one runtime: a manager passes its own, so runtimes side by
+    /// side (tests) never read each other's preferences.
+    /// </summary>
+    internal static void LoadEditor(Runtime runtime)
+    {
         if (runtime.Prefs.GetInt(FirstGameKey, 0) == 0)
         {
-            ResetSaveProgress();
+            ResetSaveProgress(runtime);
             runtime.Prefs.SetInt(FirstGameKey, 1);
         }
 
@@ -100,7 +107,7 @@ public sealed partial class KestrovGame
         }
         else
         {
-            SaveProgress();
+            SaveProgress(runtime);
         }
 
         var system = runtime.System.SystemLanguage.ToLowerInvariant();
@@ -119,6 +126,12 @@ public sealed partial class KestrovGame
             }
 
             text = File.ReadAllText(path, Encoding.UTF8);
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Deleted between the look and the read (another run of the game reset it): it is missing.
+            SaveProgress(runtime);
+            return;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -177,7 +190,7 @@ public sealed partial class KestrovGame
         }
 
         runtime.Log.Error($"The save file {path} could not be read ({problem}); kept as {aside}, going on with the record in memory.");
-        SaveProgress();
+        SaveProgress(runtime);
     }
 
     private static string? MoveAside(string path)
@@ -210,11 +223,14 @@ public sealed partial class KestrovGame
     /// <summary>Writes <see cref="savesData"/> to the file, indented, replacing it whole. Failures are logged, not thrown.</summary>
     public static void SaveProgress()
     {
-        if (s_storeRuntime is not { } runtime)
+        if (s_storeRuntime is { } runtime)
         {
-            return;
+            SaveProgress(runtime);
         }
+    }
 
+    private static void SaveProgress(Runtime runtime)
+    {
         runtime.Log.Info("SaveProgress");
         var path = SaveFilePath(runtime);
         runtime.Log.Info(path);
@@ -252,11 +268,14 @@ public sealed partial class KestrovGame
     /// <summary>Deletes the file; the record in memory stays as it is.</summary>
     public static void ResetSaveProgress()
     {
-        if (s_storeRuntime is not { } runtime)
+        if (s_storeRuntime is { } runtime)
         {
-            return;
+            ResetSaveProgress(runtime);
         }
+    }
 
+    private static void ResetSaveProgress(Runtime runtime)
+    {
         var path = SaveFilePath(runtime);
         try
         {
@@ -280,7 +299,7 @@ public sealed partial class KestrovGame
         }
     }
 
-    /// <summary>Does nothing: the record is loaded by <see cref="LoadEditor"/>. Scene buttons may call it.</summary>
+    /// <summary>Does nothing: the record is loaded by <see cref="LoadEditor()"/>. Scene buttons may call it.</summary>
     public static void LoadProgress()
     {
     }

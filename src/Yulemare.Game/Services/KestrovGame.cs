@@ -93,7 +93,7 @@ public sealed partial class KestrovGame : Behaviour
         RequestInterstitial();
 
         s_storeRuntime = Runtime;
-        LoadEditor();
+        LoadEditor(Runtime);
     }
 
     protected override void Start()

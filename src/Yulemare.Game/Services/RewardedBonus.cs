@@ -20,9 +20,20 @@ public sealed class RewardedBonus : Behaviour
     /// <summary>What the bonus does.</summary>
     public BindableEvent onRewarded = new();
 
+    /// <summary>Whether there is a bonus to offer at all, asked at the start; unset always offers.</summary>
+    public Func<bool>? available;
+
     private bool _paid;
 
-    protected override void Start() => offerButton?.onClick.AddListener(Offer);
+    protected override void Start()
+    {
+        offerButton?.onClick.AddListener(Offer);
+        if (available is not null && !available())
+        {
+            _paid = true;
+            offerButton?.SceneObject.SetActive(false);
+        }
+    }
 
     protected override void OnEnable() => KestrovGame.RewardVideoEvent += Rewarded;
 
