@@ -25,9 +25,11 @@ public sealed class RewardedBonus : Behaviour
 
     private bool _paid;
 
+    // The button works from the first activation; the start step comes a frame later.
+    protected override void Awake() => offerButton?.onClick.AddListener(Offer);
+
     protected override void Start()
     {
-        offerButton?.onClick.AddListener(Offer);
         if (available is not null && !available())
         {
             _paid = true;
