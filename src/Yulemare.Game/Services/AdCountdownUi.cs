@@ -19,6 +19,9 @@ public static class AdCountdownUi
     private static readonly Color Shade = new(0f, 0f, 0f, 0.78f);
     private static readonly Color Frost = new(0.86f, 0.93f, 1f);
 
+    /// <summary>The paper colour of the game's own buttons.</summary>
+    private static readonly Color Paper = new(0.86f, 0.82f, 0.72f);
+
     /// <summary>
     /// Builds the countdown; <paramref name="interval"/> is the game time between ads, seconds.
     /// The countdown runs in real time, as the game is paused while it shows.
@@ -49,6 +52,7 @@ public static class AdCountdownUi
         }
 
         var resume = UiFactory.CreateButton(runtime, "Continue", canvas.Transform, new Vector2(320f, 84f), "Continue", 32);
+        ((Image)resume.targetGraphic!).color = Paper;
         Translate(resume.GetComponentInChildren<Text>()!, "Продолжить", "Continue");
         background.SceneObject.SetActive(false);
         resume.SceneObject.SetActive(false);
