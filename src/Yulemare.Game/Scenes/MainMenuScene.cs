@@ -1,13 +1,12 @@
 using System.Numerics;
+using Yulemare.Game.Art.Drawing;
 using Yulemare.Game.Art.Textures;
 using Yulemare.Game.Menu;
 using Yulemare.Game.Player;
+using Yulemare.Game.Services;
 using Yulemare.Platform.Core;
-using Yulemare.Game.Art.Drawing;
 using Yulemare.Platform.UI;
 using static Yulemare.Game.Scenes.MenuUi;
-
-using Yulemare.Game.Services;
 
 namespace Yulemare.Game.Scenes;
 
