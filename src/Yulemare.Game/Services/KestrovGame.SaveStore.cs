@@ -182,7 +182,7 @@ public sealed partial class KestrovGame
     /// <summary>Moves a damaged file (or folder) aside for the player, logs one error, and writes the record afresh.</summary>
     private static void KeepAsideAndRewrite(Runtime runtime, string path, string problem)
     {
-        var aside = MoveAside(path);
+        var aside = DamagedFiles.MoveAside(path, ".damaged");
         if (aside is null)
         {
             runtime.Log.Error($"The save file {path} could not be read ({problem}) nor moved aside; going on with the record in memory.");
@@ -191,33 +191,6 @@ public sealed partial class KestrovGame
 
         runtime.Log.Error($"The save file {path} could not be read ({problem}); kept as {aside}, going on with the record in memory.");
         SaveProgress(runtime);
-    }
-
-    private static string? MoveAside(string path)
-    {
-        try
-        {
-            var aside = path + ".damaged";
-            for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
-            {
-                aside = $"{path}.damaged-{n}";
-            }
-
-            if (Directory.Exists(path))
-            {
-                Directory.Move(path, aside);
-            }
-            else
-            {
-                File.Move(path, aside);
-            }
-
-            return aside;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 
     /// <summary>Writes <see cref="savesData"/> to the file, indented, replacing it whole. Failures are logged, not thrown.</summary>
