@@ -10,9 +10,9 @@ public sealed class ScriptedAdService : AdService
     private readonly List<string> _calls = [];
 
     /// <summary>Screen pixels per dp; a phone's 2.75 by default.</summary>
-    public float density { get; set; } = 2.75f;
+    public float PixelsPerDp { get; set; } = 2.75f;
 
-    public override float Density => density;
+    public override float Density => PixelsPerDp;
 
     /// <summary>Loads answer with "no fill" instead of an ad.</summary>
     public bool FailLoads { get; set; }

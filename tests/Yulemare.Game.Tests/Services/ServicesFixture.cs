@@ -82,6 +82,15 @@ internal sealed class ServicesFixture : IDisposable
 
     public void Dispose()
     {
+        // Destroying the objects runs their clean-up: a sample's photo server stops listening.
+        foreach (var obj in Runtime.AllObjects.Where(o => o.Transform.Parent is null).ToList())
+        {
+            if (!obj.IsDestroyed)
+            {
+                Runtime.DestroyImmediate(obj);
+            }
+        }
+
         KestrovGame.ResetStatics();
         if (_ownsRoot && Directory.Exists(Root))
         {
