@@ -266,7 +266,7 @@ internal sealed class DesktopOptions
             }
             else
             {
-                var probe = Path.Combine(folder ?? Path.GetPathRoot(full)!, $".yulemare-probe-{Environment.ProcessId}");
+                var probe = Path.Combine(folder ?? Path.GetPathRoot(full)!, $".yulemare-probe-{Guid.NewGuid():N}");
                 using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
                 {
                 }

@@ -53,12 +53,14 @@ public sealed partial class GameWindow : IDisposable
             process.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{number}";
             var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
+            while (!(File.Exists(socket) && OwnsLock(number, process)) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(50);
             }
 
-            if (File.Exists(socket) && !process.HasExited)
+            // Two fixtures starting at once may race for one number: the display is ours only if
+            // its lock names our server, or the other fixture's Dispose would take it away.
+            if (File.Exists(socket) && OwnsLock(number, process) && !process.HasExited)
             {
                 _xvfb = process;
                 Display = $":{number}";
@@ -156,6 +158,18 @@ public sealed partial class GameWindow : IDisposable
         }
         catch (IOException)
         {
+        }
+    }
+
+    private static bool OwnsLock(int number, Process server)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) && pid == server.Id;
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 

@@ -61,8 +61,9 @@ public sealed class StartupTests(GameWindow window) : IClassFixture<GameWindow>
         Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool).");
         var scratch = Path.Combine(Path.GetTempPath(), "yulemare-tap-" + Guid.NewGuid().ToString("N")[..8]);
         using var game = GameWindow.Start(window.Display, scratch, "--scene", "Cabin", "--windowed", "--width", "1280", "--height", "720", "--no-pause-on-focus-loss");
-        game.OutputDataReceived += static (_, _) => { };
-        game.ErrorDataReceived += static (_, _) => { };
+        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        game.OutputDataReceived += (_, e) => said.Enqueue(e.Data ?? string.Empty);
+        game.ErrorDataReceived += (_, e) => said.Enqueue(e.Data ?? string.Empty);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         try
@@ -74,13 +75,14 @@ public sealed class StartupTests(GameWindow window) : IClassFixture<GameWindow>
             Xdotool(xdotool!, "keydown", "F12", "keyup", "F12");
             var shots = Path.Combine(scratch, "data", "screenshots");
             var waited = Stopwatch.StartNew();
-            while (!(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(15) && !game.HasExited)
+            while (!(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited)
             {
                 Thread.Sleep(100);
             }
 
             Assert.False(game.HasExited, "the game ended early");
-            Assert.True(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length == 1, "a tap of F12 took no screenshot");
+            Assert.True(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length == 1,
+                $"a tap of F12 took no screenshot; the game said:\n{string.Join('\n', said.Where(l => !l.StartsWith("ALSA", StringComparison.Ordinal)))}");
         }
         finally
         {

@@ -74,6 +74,7 @@ public static class InteractionRig
         var hud = controller.gameControllPanel.Transform;
         BuildPrompt(runtime, hud, interact, touch: controller.m_mobileTouchInput);
         BuildInventory(runtime, hud, controller, parts.Player);
+        BuildViewDecor(runtime, controller);
         return interact;
     }
 
@@ -176,6 +177,43 @@ public static class InteractionRig
             toggle.player = player;
             toggle.background = bar;
             toggle.hint = hint.SceneObject;
+        }
+    }
+
+    /// <summary>
+    /// What the two view panels show besides their buttons: the watch time running out over the
+    /// enemy's eyes, and the recording mark and clock of a security monitor.
+    /// </summary>
+    private static void BuildViewDecor(Runtime runtime, GameControll controller)
+    {
+        if (controller.enemyEyesControllPanel is { } eyes)
+        {
+            var frame = UiFactory.CreateImage(runtime, "WatchTime", eyes.Transform, new Vector2(420f, 14f), new Color(0f, 0f, 0f, 0.6f));
+            Anchor(frame.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -110f));
+            frame.raycastTarget = false;
+            var fill = UiFactory.CreateImage(runtime, "Fill", frame.Transform, new Vector2(412f, 8f), new Color(0.8f, 0.1f, 0.08f, 0.9f));
+            fill.type = ImageType.Filled;
+            fill.fillMethod = FillMethod.Horizontal;
+            fill.fillAmount = 1f;
+            fill.raycastTarget = false;
+            var bar = frame.SceneObject.AddComponent<WatchTimeBar>();
+            bar.gameControll = controller;
+            bar.fill = fill;
+        }
+
+        if (controller.videcamControllPanel is { } cameras)
+        {
+            var rec = UiFactory.CreateText(runtime, "Rec", cameras.Transform, new Vector2(160f, 36f), "\u25CF REC", 24);
+            rec.color = new Color(0.95f, 0.15f, 0.1f, 0.95f);
+            rec.alignment = TextAnchor.MiddleLeft;
+            rec.raycastTarget = false;
+            Anchor(rec.rectTransform, new Vector2(0f, 1f), new Vector2(120f, -40f));
+            var clock = UiFactory.CreateText(runtime, "Timestamp", cameras.Transform, new Vector2(300f, 36f), string.Empty, 24);
+            clock.color = new Color(0.9f, 1f, 0.9f, 0.9f);
+            clock.alignment = TextAnchor.MiddleRight;
+            clock.raycastTarget = false;
+            Anchor(clock.rectTransform, new Vector2(1f, 1f), new Vector2(-180f, -40f));
+            clock.SceneObject.AddComponent<CameraTimestamp>().label = clock;
         }
     }
 

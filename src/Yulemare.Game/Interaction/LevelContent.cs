@@ -46,14 +46,13 @@ public static class LevelContent
             switch (door.Kind)
             {
                 case DoorKind.Automatic or DoorKind.Locked:
-                    automatic?.Add(DoorFitting.FitAutomatic(door));
-                    break;
                 case DoorKind.Plain when roomsEnemiesVisit.Contains(door.RoomA) && roomsEnemiesVisit.Contains(door.RoomB):
-                    automatic?.Add(DoorFitting.FitAutomatic(door));
+                    var opensItself = DoorFitting.FitAutomatic(door);
+                    automatic?.Add(opensItself);
                     break;
                 case DoorKind.Plain:
-                    var fitted = DoorFitting.FitPlain(door, level.Plan);
-                    plain?.Add(fitted);
+                    var byHand = DoorFitting.FitPlain(door, level.Plan);
+                    plain?.Add(byHand);
                     break;
             }
         }
@@ -133,7 +132,7 @@ public static class LevelContent
 
     /// <summary>
     /// A fuse box on a wall: its lever, once thrown, fires <paramref name="onThrow"/> (for example a
-    /// door's <see cref="AutomaticDoor.SetPower"/>). It faces along the rotation's +z.
+    /// door's <see cref="AutomaticDoor.SetPower"/>). Like the props, its front faces -z: put +z against the wall.
     /// </summary>
     public static InteractObject BuildFuseBox(Runtime runtime, Vector3 position, Quaternion rotation, Action onThrow)
     {

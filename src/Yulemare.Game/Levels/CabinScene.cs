@@ -1,5 +1,6 @@
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
+using Yulemare.Game.Interaction;
 using Yulemare.Game.Services;
 using Yulemare.Platform.Core;
 
@@ -20,11 +21,11 @@ public static class CabinScene
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
-        LevelScene.StandDoorsOpen(level);
         var player = LevelScene.AddPlayer(runtime, level);
         var enemies = CabinEnemies.Build(runtime, level);
         // One enemy-mode row per kind: the nutcracker, the winter demon, the snowman.
-        var run = CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
-        LevelServices.Add(runtime, run);
+        var controller = CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
+        CabinInteraction.Build(runtime, level, player, controller, enemies.All);
+        LevelServices.Add(runtime, controller);
     }
 }

@@ -39,9 +39,11 @@ public sealed class MainMenuCutscene : Behaviour
         StartRoutine(WaitForPictureFly());
     }
 
-    private IEnumerator<Wait> WaitForPictureFly()
+    /// <summary>Waits the flight time in scaled seconds, then moves on to the pause or to the first picture.</summary>
+    private IEnumerator<Wait> WaitForPictureFly() => _flightWait.Begin(m_flyTime, _pictureFlown ??= PictureFlown);
+
+    private void PictureFlown()
     {
-        yield return Wait.Seconds(m_flyTime);
         if (m_pictureID == m_pictures.Length - 1)
         {
             m_pictureID = 0;
@@ -54,9 +56,15 @@ public sealed class MainMenuCutscene : Behaviour
         }
     }
 
-    private IEnumerator<Wait> WaitRandom(float time)
-    {
-        yield return Wait.Seconds(time);
-        m_playing = false;
-    }
+    /// <summary>Waits <paramref name="time"/> scaled seconds, then lets the next frame send the next picture.</summary>
+    private IEnumerator<Wait> WaitRandom(float time) => _pauseWait.Begin(time, _pauseOver ??= PauseOver);
+
+    private void PauseOver() => m_playing = false;
+
+    // At most one flight and one pause run at a time, so each keeps a single routine object and
+    // the menu allocates nothing however long it stays open.
+    private readonly DelayedCall _flightWait = new();
+    private readonly DelayedCall _pauseWait = new();
+    private Action? _pictureFlown;
+    private Action? _pauseOver;
 }

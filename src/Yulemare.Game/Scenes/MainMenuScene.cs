@@ -1,10 +1,13 @@
 using System.Numerics;
 using Yulemare.Game.Art.Drawing;
 using Yulemare.Game.Art.Textures;
+using Yulemare.Game.Game.Panels;
+using Yulemare.Game.Levels;
 using Yulemare.Game.Menu;
 using Yulemare.Game.Player;
 using Yulemare.Game.Services;
 using Yulemare.Platform.Core;
+using Yulemare.Platform.Rendering;
 using Yulemare.Platform.UI;
 using static Yulemare.Game.Scenes.MenuUi;
 
@@ -21,7 +24,9 @@ public static class MainMenuScene
     /// <summary>The pictures line keeps this text when a run reports no count.</summary>
     public const string ResultsFallbackText = "You made it through the night.";
 
-    private static readonly Vector2 PanelTop = new(0f, 1f);
+    /// <summary>The level preview's map area inside its frame, and the gap between two storeys.</summary>
+    private static readonly Vector2 PreviewInner = new(244f, 112f);
+    private const float PreviewGap = 6f;
 
     public static void Build(Runtime runtime)
     {
@@ -163,20 +168,20 @@ public static class MainMenuScene
     }
 
     private static void SectionHeader(Runtime runtime, Transform panel, string title, float y) =>
-        Label(runtime, panel, title + "Header", title, 16, PanelTop, new Vector2(310f, y), new Vector2(572f, 24f), color: FrostColor, bold: true);
+        Label(runtime, panel, title + "Header", title, 16, TopLeft, new Vector2(310f, y), new Vector2(572f, 24f), color: FrostColor, bold: true);
 
     /// <summary>A name between a back and a forward arrow; returns the name label.</summary>
     private static Text ChoiceRow(Runtime runtime, Transform panel, string what, float y, Action back, Action forward)
     {
-        Arrow(runtime, panel, what + "Back", forward: false, PanelTop, new Vector2(44f, y), back);
-        Arrow(runtime, panel, what + "Forward", forward: true, PanelTop, new Vector2(576f, y), forward);
-        return Label(runtime, panel, what + "Name", string.Empty, 26, PanelTop, new Vector2(310f, y), new Vector2(460f, 40f),
+        Arrow(runtime, panel, what + "Back", forward: false, TopLeft, new Vector2(44f, y), back);
+        Arrow(runtime, panel, what + "Forward", forward: true, TopLeft, new Vector2(576f, y), forward);
+        return Label(runtime, panel, what + "Name", string.Empty, 26, TopLeft, new Vector2(310f, y), new Vector2(460f, 40f),
             TextAnchor.MiddleCenter, bold: true);
     }
 
     private static Text Description(Runtime runtime, Transform panel, string name, Vector2 position, Vector2 size)
     {
-        var text = Label(runtime, panel, name, string.Empty, 16, PanelTop, position, size, TextAnchor.UpperLeft, DimTextColor);
+        var text = Label(runtime, panel, name, string.Empty, 16, TopLeft, position, size, TextAnchor.UpperLeft, DimTextColor);
         text.wrap = true;
         return text;
     }
@@ -185,18 +190,25 @@ public static class MainMenuScene
     private static SceneObject Preview(Runtime runtime, Transform panel, MenuTables.Level level)
     {
         var frame = UiFactory.CreateImage(runtime, level.SceneName + "Preview", panel, new Vector2(252f, 120f), FrostColor.Shade(0.35f));
-        Place(frame.rectTransform, PanelTop, new Vector2(150f, -165f));
+        Place(frame.rectTransform, TopLeft, new Vector2(150f, -165f));
         frame.raycastTarget = false;
         if (level.Plan is { } plan)
         {
-            var map = UiFactory.CreateImage(runtime, "Map", frame.Transform, new Vector2(244f, 112f));
-            map.sprite = LevelPreview.Draw(plan);
-            map.preserveAspect = true;
-            map.raycastTarget = false;
+            // The level's own map, a storey beside the other, as the pause map shows it in the run.
+            var parsed = ParsedPlan.Parse(plan);
+            var width = (PreviewInner.X - PreviewGap * (parsed.StoreyCount - 1)) / parsed.StoreyCount;
+            for (var storey = 0; storey < parsed.StoreyCount; storey++)
+            {
+                var map = UiFactory.CreateImage(runtime, $"Map{storey}", frame.Transform, new Vector2(width, PreviewInner.Y));
+                map.sprite = Sprite.Whole(FloorPlanMap.Paint(parsed, storey));
+                map.preserveAspect = true;
+                map.raycastTarget = false;
+                map.rectTransform.anchoredPosition = new Vector2((storey - (parsed.StoreyCount - 1) * 0.5f) * (width + PreviewGap), 0f);
+            }
         }
         else
         {
-            Label(runtime, frame.Transform, "Unknown", "?", 60, Centre, Vector2.Zero, new Vector2(244f, 112f), TextAnchor.MiddleCenter, DimTextColor);
+            Label(runtime, frame.Transform, "Unknown", "?", 60, Centre, Vector2.Zero, PreviewInner, TextAnchor.MiddleCenter, DimTextColor);
         }
 
         frame.SceneObject.SetActive(false);
@@ -207,7 +219,7 @@ public static class MainMenuScene
     private static (SceneObject Control, Text Price, SceneObject NotEnough) BuyRow(Runtime runtime, Transform panel, string what, float y, Action buy)
     {
         var control = UiFactory.CreateRect(runtime, what + "Buy", panel, new Vector2(380f, 44f));
-        Place(control, PanelTop, new Vector2(214f, y));
+        Place(control, TopLeft, new Vector2(214f, y));
         var row = control.Transform;
         Icon(runtime, row, "Lock", IconAtlas.Lock, Left, new Vector2(18f, 0f), 30f, WarningColor);
         Label(runtime, row, "Locked", "Locked", 18, Left, new Vector2(80f, 0f), new Vector2(80f, 30f), color: WarningColor);
@@ -215,7 +227,7 @@ public static class MainMenuScene
             bold: true);
         Label(runtime, row, "PriceUnit", "XP", 18, Left, new Vector2(248f, 0f), new Vector2(36f, 30f), color: GoldColor);
         Button(runtime, row, "BuyButton", "BUY", Left, new Vector2(320f, 0f), new Vector2(110f, 40f), buy);
-        var notEnough = Label(runtime, panel, what + "NotEnoughXP", "Not enough XP", 18, PanelTop, new Vector2(500f, y), new Vector2(180f, 30f),
+        var notEnough = Label(runtime, panel, what + "NotEnoughXP", "Not enough XP", 18, TopLeft, new Vector2(500f, y), new Vector2(180f, 30f),
             TextAnchor.MiddleRight, WarningColor, bold: true);
         notEnough.SceneObject.SetActive(false);
         return (control.SceneObject, price, notEnough.SceneObject);
@@ -224,14 +236,14 @@ public static class MainMenuScene
     private static void FillResultsWindow(Runtime runtime, SceneObject window, MainMenu menu, MenuWindows windows)
     {
         var panel = Panel(runtime, window.Transform, "ResultsPanel", Centre, Vector2.Zero, new Vector2(560f, 440f)).Transform;
-        Label(runtime, panel, "Heading", "THE NIGHT IS OVER", 30, PanelTop, new Vector2(280f, -50f), new Vector2(500f, 44f),
+        Label(runtime, panel, "Heading", "THE NIGHT IS OVER", 30, TopLeft, new Vector2(280f, -50f), new Vector2(500f, 44f),
             TextAnchor.MiddleCenter, FrostColor, bold: true);
-        menu.m_collectedPicturesCountText = Label(runtime, panel, "Pictures", ResultsFallbackText, 26, PanelTop, new Vector2(280f, -118f),
+        menu.m_collectedPicturesCountText = Label(runtime, panel, "Pictures", ResultsFallbackText, 26, TopLeft, new Vector2(280f, -118f),
             new Vector2(500f, 40f), TextAnchor.MiddleCenter);
-        Icon(runtime, panel, "Star", IconAtlas.Star, PanelTop, new Vector2(150f, -192f), 44f, GoldColor);
-        menu.m_plus_Xp_text = Label(runtime, panel, "PlusXp", "+ 0", 52, PanelTop, new Vector2(290f, -192f), new Vector2(220f, 64f),
+        Icon(runtime, panel, "Star", IconAtlas.Star, TopLeft, new Vector2(150f, -192f), 44f, GoldColor);
+        menu.m_plus_Xp_text = Label(runtime, panel, "PlusXp", "+ 0", 52, TopLeft, new Vector2(290f, -192f), new Vector2(220f, 64f),
             TextAnchor.MiddleCenter, GoldColor, bold: true);
-        Label(runtime, panel, "Earned", "XP earned: it is added to your total, top right", 16, PanelTop, new Vector2(280f, -244f),
+        Label(runtime, panel, "Earned", "XP earned: it is added to your total, top right", 16, TopLeft, new Vector2(280f, -244f),
             new Vector2(500f, 26f), TextAnchor.MiddleCenter, DimTextColor);
         Button(runtime, panel, "ContinueButton", "CONTINUE", Bottom, new Vector2(0f, 56f), new Vector2(240f, 56f), windows.Back);
         var offer = Button(runtime, panel, "DoubleXpButton", "DOUBLE THE XP: WATCH AN AD", Bottom, new Vector2(0f, 124f),
@@ -242,7 +254,7 @@ public static class MainMenuScene
     private static void FillSettingsWindow(Runtime runtime, SceneObject window, MainMenu menu, MenuWindows windows, SceneObject confirm)
     {
         var panel = Panel(runtime, window.Transform, "SettingsPanel", Centre, Vector2.Zero, new Vector2(620f, 420f)).Transform;
-        Label(runtime, panel, "Heading", "SETTINGS", 30, PanelTop, new Vector2(310f, -46f), new Vector2(560f, 44f), TextAnchor.MiddleCenter,
+        Label(runtime, panel, "Heading", "SETTINGS", 30, TopLeft, new Vector2(310f, -46f), new Vector2(560f, 44f), TextAnchor.MiddleCenter,
             FrostColor, bold: true);
         Label(runtime, panel, "VolumeLabel", "Volume", 20, Centre, new Vector2(-170f, 100f), new Vector2(200f, 30f));
         menu.volumeSlider = Slider(runtime, panel, "VolumeSlider", Centre, new Vector2(110f, 100f), new Vector2(320f, 22f), 1f);

@@ -19,8 +19,9 @@ public static class MenuTables
     /// <summary>One difficulty: the level's difficulty mode id.</summary>
     public sealed record Difficulty(int Id, string Name, string Description);
 
-    // A won Cabin run brings 250 XP a picture and a lost one 100 a picture, so a first win on
-    // normal pays about 2,000: the second enemy set after one good run, the third after two.
+    // A won Cabin run pays 250 XP for each of its five pictures (1,250 on normal, 1,875 on hard)
+    // and a lost one 100 a picture found: the second enemy set takes a win or two, the third two
+    // or three, a new level a few more.
     public static IReadOnlyList<Level> Levels { get; } =
     [
         new("The Cabin", CabinScene.SceneName,
