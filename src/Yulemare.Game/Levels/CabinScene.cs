@@ -1,6 +1,7 @@
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
 using Yulemare.Game.Interaction;
+using Yulemare.Game.Services;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Game.Levels;
@@ -25,5 +26,6 @@ public static class CabinScene
         // One enemy-mode row per kind: the nutcracker, the winter demon, the snowman.
         var controller = CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
         CabinInteraction.Build(runtime, level, player, controller, enemies.All);
+        LevelServices.Add(runtime, controller);
     }
 }
