@@ -312,9 +312,16 @@ public sealed class Interact : Behaviour
     private bool MoveTowards(Transform moving, Transform target, float reach)
     {
         var t = Math.Clamp(m_moveSpeed * Time.deltaTime, 0f, 1f);
-        var position = SlerpFromOrigin(moving.position, target.position, t);
-        var rotation = Quaternion.Slerp(moving.rotation, target.rotation, t);
-        moving.SetPositionAndRotation(position, rotation);
+        var position = moving.position;
+        var rotation = moving.rotation;
+        if (t > 0f)
+        {
+            // A stopped clock (the pause) must leave it exactly where it is, not a rounding error away.
+            position = SlerpFromOrigin(position, target.position, t);
+            rotation = Quaternion.Slerp(rotation, target.rotation, t);
+            moving.SetPositionAndRotation(position, rotation);
+        }
+
         var distance = Vector3.Distance(position, target.position);
         return distance <= reach && AngleBetween(rotation, target.rotation) <= reach;
     }
