@@ -97,7 +97,9 @@ public static class InteractionRig
         table.Items.Clear();
         table.Items.Add(new Database
         {
-            name = "Eye pills", m_description = "Let you see through their eyes for a while.", id = Inventory.EyePillsId,
+            name = "Eye pills",
+            m_description = "Let you see through their eyes for a while.",
+            id = Inventory.EyePillsId,
             m_itemIcon = IconAtlas.Get(IconAtlas.EyePills),
         });
         foreach (var (name, description, icon) in more)

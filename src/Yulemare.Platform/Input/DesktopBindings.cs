@@ -113,7 +113,7 @@ public sealed class DesktopBindings
 
     public IReadOnlyList<ButtonBinding> Buttons => _buttons;
 
-    /// <summary>The standard layout: WASD and arrows, mouse look, shift runs, C or ctrl crouches, escape or P pauses, M or tab opens the map, E or click interacts.</summary>
+    /// <summary>The standard layout: WASD and arrows, mouse look, shift runs, C or ctrl crouches, escape or P pauses, M opens the map, E or click interacts.</summary>
     public static DesktopBindings CreateDefault()
     {
         var b = new DesktopBindings();

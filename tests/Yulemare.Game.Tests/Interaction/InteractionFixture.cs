@@ -1,7 +1,6 @@
 using System.Numerics;
 using Yulemare.Game.Art.Textures;
 using Yulemare.Game.Enemies;
-using EnemyComponent = Yulemare.Game.Enemies.Enemy;
 using Yulemare.Game.Game;
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
@@ -9,6 +8,7 @@ using Yulemare.Game.Player;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Physics;
+using EnemyComponent = Yulemare.Game.Enemies.Enemy;
 
 namespace Yulemare.Game.Tests.Interaction;
 
