@@ -36,11 +36,22 @@ public sealed class CabinEnemiesTests
             Assert.True(enemy.WayPointIndex >= 1, $"{enemy.SceneObject.Name} has no patrol target");
         }
 
-        // The first point is never a target, so every room needs one of the others.
+        // The first point is never a target, so every room needs one of the others, except those
+        // behind doors that stay shut to enemies: the locked store room, the cold store without
+        // power, the coat closet with its plain door. The navigation surface ignores door leaves,
+        // so a patrol point there would walk an enemy through a shut one.
+        string[] shut = ["Store room", "Cold store", "Coat closet"];
         var targets = set.Nutcracker.wayPoints.Skip(1).Select(p => p.SceneObject.GetComponent<WayPointMark>()!.RoomName).ToHashSet();
         foreach (var room in level.Plan.Rooms)
         {
-            Assert.Contains(room.Name, targets);
+            if (shut.Contains(room.Name))
+            {
+                Assert.DoesNotContain(room.Name, targets);
+            }
+            else
+            {
+                Assert.Contains(room.Name, targets);
+            }
         }
 
         Assert.Equal(2, set.Calls.Count);
