@@ -134,7 +134,7 @@ public sealed class Interact : Behaviour
         for (var i = 0; i < Input.touchCount; i++)
         {
             var touch = Input.GetTouch(i);
-            if (touch.phase != TouchPhase.Began || Ui.IsPointerOverGameObject(touch.fingerId))
+            if (touch.phase != TouchPhase.Began || (Ui.IsPointerOverGameObject(touch.fingerId) && !IsOverLookArea(touch.position)))
             {
                 continue;
             }
@@ -145,6 +145,12 @@ public sealed class Interact : Behaviour
             }
         }
     }
+
+    /// <summary>
+    /// The look area is an invisible panel over most of the screen that turns the view while a
+    /// finger drags on it: a tap there is aimed at the world, not at the interface.
+    /// </summary>
+    private bool IsOverLookArea(Vector2 screenPoint) => Ui.Raycast(screenPoint)?.GetComponent<TouchLookArea>() is not null;
 
     private Vector2 ScreenCentre() => new(Screen.width / 2, Screen.height / 2);
 

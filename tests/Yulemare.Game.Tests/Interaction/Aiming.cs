@@ -10,8 +10,8 @@ namespace Yulemare.Game.Tests.Interaction;
 /// <summary>Turns a player's view onto a world point through the look axes, as a mouse would, in one frame.</summary>
 public sealed class Aiming
 {
-    private readonly VirtualAxis _lookX = new("Mouse X");
-    private readonly VirtualAxis _lookY = new("Mouse Y");
+    private readonly VirtualAxis _lookX;
+    private readonly VirtualAxis _lookY;
     private readonly HeadlessRunner _runner;
     private readonly PlayerController _player;
 
@@ -19,8 +19,22 @@ public sealed class Aiming
     {
         _runner = runner;
         _player = player;
-        runner.Runtime.Input.Virtual.RegisterVirtualAxis(_lookX);
-        runner.Runtime.Input.Virtual.RegisterVirtualAxis(_lookY);
+        // On a touch screen the look area has the axes already.
+        _lookX = Axis(runner, "Mouse X");
+        _lookY = Axis(runner, "Mouse Y");
+    }
+
+    private static VirtualAxis Axis(HeadlessRunner runner, string name)
+    {
+        var input = runner.Runtime.Input.Virtual;
+        if (input.VirtualAxisReference(name) is { } existing)
+        {
+            return existing;
+        }
+
+        var axis = new VirtualAxis(name);
+        input.RegisterVirtualAxis(axis);
+        return axis;
     }
 
     public Transform Eyes => _player.cameraTransform.GetChild(0);
