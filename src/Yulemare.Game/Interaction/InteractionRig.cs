@@ -194,7 +194,12 @@ public static class InteractionRig
         inventory.m_slotPrefab = SlotTemplate();
         inventory.m_emptySprite = IconAtlas.Get(IconAtlas.EmptySlot);
 
-        if (!controller.m_mobileTouchInput)
+        if (controller.m_mobileTouchInput)
+        {
+            // A finger drags straight out of the bar; there is nothing to open.
+            hint.SceneObject.SetActive(false);
+        }
+        else
         {
             var toggle = bar.SceneObject.AddComponent<InventoryToggle>();
             toggle.player = player;
