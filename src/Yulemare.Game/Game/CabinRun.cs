@@ -46,11 +46,11 @@ public static class CabinRun
         },
     ];
 
-    /// <summary>Adds the run to the built Cabin; <paramref name="enemies"/> are the Cabin's enemies, of every kind.</summary>
-    public static GameControll Add(Runtime runtime, CompiledLevel level, PlayerParts player, IReadOnlyList<Enemy> enemies) =>
+    /// <summary>Adds the run to the built Cabin; <paramref name="kinds"/> are the Cabin's enemies, kind by kind.</summary>
+    public static GameControll Add(Runtime runtime, CompiledLevel level, PlayerParts player, IReadOnlyList<IReadOnlyList<Enemy>> kinds) =>
         LevelRun.Add(runtime, level, player, new LevelRunSettings
         {
-            EnemyModes = LevelRun.ModesByKind(LevelRun.KindsOf(enemies), ModeCount),
+            EnemyModes = LevelRun.ModesByKind(kinds, ModeCount),
             DifficultyModes = [.. Difficulties],
             NeedPictures = NeedPictures,
             MaxPills = MaxPills,

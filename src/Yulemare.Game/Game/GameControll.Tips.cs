@@ -46,10 +46,7 @@ public sealed partial class GameControll
                 return;
         }
 
-        StopRoutine(m_tipHide);
-        m_TipText.SceneObject.SetActive(true);
-        m_TipText.text = text;
-        m_tipHide = StartRoutine(WaitForTip());
+        ShowTipText(text);
     }
 
     /// <summary>Hides the tip once its time is over.</summary>

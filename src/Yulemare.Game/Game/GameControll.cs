@@ -150,7 +150,7 @@ public sealed partial class GameControll : Behaviour
         var mode = GetEnemyModeById(modeId);
         if (mode < 0)
         {
-            Log.Info(WrongEnemyModeMessage);
+            Log.Warning(WrongEnemyModeMessage);
         }
         else
         {
@@ -163,7 +163,7 @@ public sealed partial class GameControll : Behaviour
             difficulty = GetDifficultyModeById(Prefs.GetInt("GameDifficulty"));
             if (difficulty < 0)
             {
-                Log.Info(WrongDifficultyMessage);
+                Log.Warning(WrongDifficultyMessage);
                 return;
             }
         }

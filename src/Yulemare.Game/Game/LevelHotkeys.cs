@@ -4,7 +4,7 @@ namespace Yulemare.Game.Game;
 
 /// <summary>
 /// The desktop's way to the map window: with the mouse captured while walking, the window's button
-/// cannot be clicked, so the "Map" button (M or Tab) opens it and closes it again.
+/// cannot be clicked, so the "Map" button (M; Tab is the inventory's) opens it and closes it again.
 /// </summary>
 public sealed class LevelHotkeys : Behaviour
 {

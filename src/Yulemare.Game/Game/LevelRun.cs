@@ -1,8 +1,7 @@
-using Yulemare.Game.Art.Pictures;
-using Yulemare.Game.Art.Props;
 using Yulemare.Game.Art.Sounds;
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game.Panels;
+using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Core;
@@ -43,13 +42,13 @@ public sealed record LevelRunSettings
 /// </summary>
 public static class LevelRun
 {
-    // Canvas order, bottom to top: the HUD (10), tips and view controls, the fade, the blood over
-    // it, the windows over the blood, and the intro over everything.
+    // Canvas order, bottom to top: the HUD (10), tips and view controls, the intro, the fade over
+    // it, the blood over the fade, and the windows over everything, so the pause shows over the intro.
     private const int OverlayOrder = 20;
+    private const int IntroOrder = 24;
     private const int FadeOrder = 26;
     private const int BloodOrder = 28;
     private const int WindowsOrder = 30;
-    private const int IntroOrder = 40;
 
     public static GameControll Add(Runtime runtime, CompiledLevel level, PlayerParts player, LevelRunSettings settings)
     {
@@ -60,8 +59,9 @@ public static class LevelRun
 
         var root = runtime.CreateObject("GameControll");
         var spawner = root.AddComponent<ItemsSpawner>();
-        spawner.m_picturesPrefabs = [.. PictureCatalog.Templates];
-        spawner.m_eyePillsPrefab = PropCatalog.Get("EyePills");
+        // The art kit's pictures and pill box, as pick-ups that can be read and taken.
+        spawner.m_picturesPrefabs = LevelContent.PictureTemplates();
+        spawner.m_eyePillsPrefab = LevelContent.EyePillsTemplate();
         spawner.m_maxPillsCount = settings.MaxPills;
 
         var controller = root.AddComponent<GameControll>();
@@ -131,31 +131,5 @@ public static class LevelRun
         return modes;
     }
 
-    /// <summary>
-    /// The scene's enemies grouped by kind, in the order the kinds first appear; a kind is the
-    /// enemy object's name without a trailing number ("Snowman 2" and "Snowman" are one kind).
-    /// </summary>
-    public static List<IReadOnlyList<Enemy>> KindsOf(IReadOnlyList<Enemy> enemies)
-    {
-        ArgumentNullException.ThrowIfNull(enemies);
-        var names = new List<string>();
-        var kinds = new List<List<Enemy>>();
-        foreach (var enemy in enemies)
-        {
-            var name = KindName(enemy);
-            var index = names.IndexOf(name);
-            if (index < 0)
-            {
-                names.Add(name);
-                kinds.Add([]);
-                index = kinds.Count - 1;
-            }
-
-            kinds[index].Add(enemy);
-        }
-
-        return [.. kinds];
-    }
-
-    private static string KindName(Enemy enemy) => enemy.SceneObject.Name.TrimEnd(' ', '(', ')', '0', '1', '2', '3', '4', '5', '6', '7', '8', '9', '_', '-');
+    private static string KindName(Enemy enemy) => enemy.SceneObject.Name;
 }

@@ -73,18 +73,16 @@ public sealed class Interact : Behaviour
             {
                 TouchInteraction();
             }
-            else
+            else if (Input.GetButtonDown(InteractButton) && !Ui.IsPointerOverGameObject())
             {
-                // E and the left button press the same on-screen request; a click on the interface is not aimed at the world.
-                if (Input.GetButtonDown(InteractButton) && !Ui.IsPointerOverGameObject())
-                {
-                    Buttom_ItemDragOn();
-                }
+                // E and the left button make the same request as the on-screen button; a click on the interface is not aimed at the world.
+                Buttom_ItemDragOn();
+            }
 
-                if (drag_Item && CastThrough(ScreenCentre(), out var target))
-                {
-                    CheckRaycastedObject(target, -1);
-                }
+            // The on-screen button works on a touch screen too: it acts on what the screen centre points at.
+            if (drag_Item && CastThrough(ScreenCentre(), out var target))
+            {
+                CheckRaycastedObject(target, -1);
             }
         }
 

@@ -1,5 +1,6 @@
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
+using Yulemare.Game.Interaction;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Game.Levels;
@@ -15,14 +16,14 @@ public static class CabinScene
     /// </summary>
     public static CompiledLevel Build(Runtime runtime) => LevelCompiler.Compile(runtime, Cabin.Plan);
 
-    /// <summary>The scene builder: the level, the player at its start, the enemies and the run around them.</summary>
+    /// <summary>The scene builder: the level, the player at its start, the enemies on their rounds and the run around them.</summary>
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
-        LevelScene.StandDoorsOpen(level);
         var player = LevelScene.AddPlayer(runtime, level);
-        // The Cabin's enemies, one of each kind; the run's enemy modes are made from them.
         var enemies = CabinEnemies.Build(runtime, level);
-        CabinRun.Add(runtime, level, player, enemies.All);
+        // One enemy-mode row per kind: the nutcracker, the winter demon, the snowman.
+        var controller = CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
+        CabinInteraction.Build(runtime, level, player, controller, enemies.All);
     }
 }

@@ -8,7 +8,8 @@ namespace Yulemare.Game.Tests.Levels;
 
 /// <summary>
 /// The zero-allocation claim as a test: the real Cabin, every light, prop, trigger and the panel,
-/// with the player walking and turning, allocates nothing per frame once warm.
+/// with the player walking and turning, allocates nothing per frame once warm. The intro is skipped
+/// first; the enemies are awake and on their rounds.
 /// </summary>
 public sealed class CabinAllocationTests
 {

@@ -16,8 +16,8 @@ public static class BloodTexture
 
     private static Texture2D Paint()
     {
-        var wet = ArtColor.Hex(0x5a0306);
-        var fresh = ArtColor.Hex(0x8e0a0c);
+        var wet = ArtColor.Hex(0x420205);
+        var fresh = ArtColor.Hex(0x6e0608);
         var canvas = new PixelCanvas(Width, Height).Paint((u, v) =>
         {
             // Heavier towards the edges, so the middle of the view stays readable under the window.
@@ -28,33 +28,50 @@ public static class BloodTexture
         });
 
         var random = new ArtRandom(1207);
-        for (var i = 0; i < 26; i++)
+        for (var i = 0; i < 18; i++)
         {
             var edge = random.Range(0, 4);
             var along = random.Value;
             var (x, y) = edge switch
             {
-                0 => (along * Width, random.Range(0f, 26f)),
-                1 => (along * Width, Height - random.Range(0f, 26f)),
-                2 => (random.Range(0f, 34f), along * Height),
-                _ => (Width - random.Range(0f, 34f), along * Height),
+                0 => (along * Width, random.Range(0f, 20f)),
+                1 => (along * Width, Height - random.Range(0f, 20f)),
+                2 => (random.Range(0f, 28f), along * Height),
+                _ => (Width - random.Range(0f, 28f), along * Height),
             };
-            canvas.Disc(x, y, random.Range(5f, 18f), i % 3 == 0 ? fresh : wet, 0.85f);
-            for (var s = 0; s < 5; s++)
-            {
-                canvas.Disc(x + random.Signed * 26f, y + random.Signed * 20f, random.Range(1f, 4f), fresh, 0.9f);
-            }
+            Splash(canvas, ref random, x, y, random.Range(4f, 11f), i % 4 == 0 ? fresh : wet);
         }
 
         // Runs from the top edge, thinning as they go.
-        for (var i = 0; i < 14; i++)
+        for (var i = 0; i < 11; i++)
         {
             var x = random.Range(8f, Width - 8f);
-            var length = random.Range(20f, 90f);
-            canvas.Line(x, 0f, x + random.Signed * 3f, length, random.Range(1.5f, 4f), wet, 0.9f);
-            canvas.Disc(x, length, random.Range(2f, 4.5f), wet, 0.9f);
+            var length = random.Range(14f, 70f);
+            var width = random.Range(1f, 2.6f);
+            canvas.Line(x, 0f, x + random.Signed * 2f, length, width, wet, 0.9f);
+            canvas.Ellipse(x, length, width * 1.1f, width * 1.5f, wet, 0.9f);
         }
 
         return canvas.ToTexture("Blood", mipmaps: false, wrapMode: TextureWrapMode.Clamp);
+    }
+
+    /// <summary>A splash: a ragged blot thrown one way, with droplets flung past it.</summary>
+    private static void Splash(PixelCanvas canvas, ref ArtRandom random, float x, float y, float size, Color color)
+    {
+        var angle = random.Range(0f, MathF.Tau);
+        var (dx, dy) = (MathF.Cos(angle), MathF.Sin(angle));
+        for (var b = 0; b < 7; b++)
+        {
+            var t = random.Range(-0.4f, 1f) * size;
+            canvas.Ellipse(x + dx * t + random.Signed * size * 0.3f, y + dy * t + random.Signed * size * 0.3f,
+                size * random.Range(0.3f, 0.65f), size * random.Range(0.25f, 0.5f), color, 0.8f);
+        }
+
+        for (var d = 0; d < 9; d++)
+        {
+            var t = size * random.Range(1.1f, 3.2f);
+            var spread = random.Signed * 0.5f;
+            canvas.Disc(x + (dx - dy * spread) * t, y + (dy + dx * spread) * t, random.Range(0.5f, 1.8f), color, 0.9f);
+        }
     }
 }

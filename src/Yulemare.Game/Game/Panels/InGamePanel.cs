@@ -42,6 +42,21 @@ public static class InGamePanel
         PanelStyle.Anchor(map.GetComponent<RectTransform>()!, new Vector2(1f, 1f), new Vector2(-140f, -40f));
         ((Image)map.targetGraphic!).color = new Color(1f, 1f, 1f, 0.35f);
         map.onClick.AddListener(() => controller.CloseOpenMap(0));
+
+        if (!controller.m_mobileTouchInput)
+        {
+            // The mouse is captured while walking, so the desktop names the keys under the buttons.
+            KeyHint(runtime, root, "ESC", new Vector2(-48f, -82f));
+            KeyHint(runtime, root, "M", new Vector2(-140f, -82f));
+        }
+    }
+
+    private static void KeyHint(Runtime runtime, Transform parent, string key, Vector2 fromTopRight)
+    {
+        var hint = UiFactory.CreateText(runtime, key + "Hint", parent, new Vector2(90f, 20f), key, 14);
+        hint.alignment = TextAnchor.MiddleCenter;
+        hint.color = new Color(1f, 1f, 1f, 0.45f);
+        PanelStyle.Anchor(hint.rectTransform, new Vector2(1f, 1f), fromTopRight);
     }
 
     private static (Image Icon, Text Count, Animation Pulse) Counter(Runtime runtime, Transform parent, string name, string icon,
