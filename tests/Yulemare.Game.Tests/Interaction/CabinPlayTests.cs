@@ -148,4 +148,29 @@ public sealed class CabinPlayTests
         var place = doors.First(d => (d.RoomA == roomA && d.RoomB == roomB) || (d.RoomA == roomB && d.RoomB == roomA));
         return place.Leaf!;
     }
+
+    [Fact]
+    public void No_patrol_point_lies_behind_a_door_that_stays_shut_to_enemies()
+    {
+        Start();
+        // The navigation surface ignores door leaves, so a point there would walk an enemy through one.
+        var doors = new List<DoorPlace>();
+        _runner.Runtime.FindObjectsOfType(doors);
+        var shutRooms = new HashSet<string>();
+        foreach (var door in doors)
+        {
+            var automatic = door.Leaf?.GetComponent<AutomaticDoor>();
+            if (door.Leaf?.GetComponent<Door>() is not null || automatic is { m_locked: true } or { m_jamned: true } or { m_needPower: true })
+            {
+                shutRooms.Add(door.RoomA);
+                shutRooms.Add(door.RoomB);
+            }
+        }
+
+        var patrolled = _runner.Runtime.FindObjectOfType<Enemies.WayPoints>()!.Transform.Children
+            .Select(p => p.SceneObject.GetComponent<WayPointMark>()!.RoomName).ToHashSet();
+        string[] behindShutDoors = ["Cold store", "Coat closet", "Store room"];
+        Assert.Subset(shutRooms, behindShutDoors.ToHashSet());
+        Assert.Empty(patrolled.Intersect(behindShutDoors));
+    }
 }
