@@ -45,6 +45,7 @@ public sealed class Interact : Behaviour
     private int m_itemTakeState;
 
     private Camera m_camera = null!;
+    private readonly List<Collider> m_heldColliders = [];
 
     /// <summary>A picture is on its way to the eyes, held there, or leaving.</summary>
     public bool IsReadingPaper => m_readPaper;
@@ -199,6 +200,7 @@ public sealed class Interact : Behaviour
             m_takeItem = true;
             m_item = item;
             target.Transform.SetParent(m_examineTransform, worldPositionStays: true);
+            LetRayThrough(target);
         }
 
         if (target.TryGetComponent<SecurityComputer>(out _))
@@ -213,6 +215,7 @@ public sealed class Interact : Behaviour
             m_readPaper = true;
             m_paper = paper;
             target.Transform.SetParent(m_examineTransform, worldPositionStays: true);
+            LetRayThrough(target);
         }
 
         if (target.TryGetComponent<Door>(out var door))
@@ -243,6 +246,21 @@ public sealed class Interact : Behaviour
                 m_gameController.ShowTip(-1, 5);
             }
         }
+    }
+
+    /// <summary>
+    /// What is held before the eyes stops catching the ray, so doors, switches and the computer
+    /// stay usable while a picture is read; it is destroyed at the end of its sequence anyway.
+    /// </summary>
+    private void LetRayThrough(SceneObject held)
+    {
+        held.GetComponentsInChildren(m_heldColliders, includeInactive: true);
+        for (var i = 0; i < m_heldColliders.Count; i++)
+        {
+            m_heldColliders[i].enabled = false;
+        }
+
+        m_heldColliders.Clear();
     }
 
     private void ReadPaper()

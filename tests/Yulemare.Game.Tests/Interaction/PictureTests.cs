@@ -113,4 +113,27 @@ public sealed class PictureTests
         Assert.Equal(2, fixture.Inventory.CountOf(InteractionFixture.KeyId));
         Assert.False(fixture.Interact.IsTakingItem);
     }
+
+    [Fact]
+    public void While_a_picture_is_held_up_the_ray_still_reaches_a_switch_behind_it()
+    {
+        PicturePaper paper = null!;
+        InteractObject lever = null!;
+        var fixture = new InteractionFixture(extras: (f, runtime) =>
+        {
+            paper = HangPicture(f, runtime, PicturePaper.effectType.Null);
+            lever = InteractionFixture.Usable<InteractObject>(runtime, f.Ahead(1.5f));
+        });
+        var thrown = 0;
+        lever.Interact_Event.AddListener(() => thrown++);
+        fixture.Aim(paper.Transform.position + new Vector3(0f, PictureCatalog.SheetSize / 2f, 0f));
+        fixture.PressInteract();
+        Assert.True(fixture.Runner.StepUntil(() => fixture.Interact.ReadState == 1, 300));
+
+        fixture.Aim(lever.Transform.position);
+        fixture.PressInteract();
+
+        Assert.Equal(1, thrown);
+        Assert.True(fixture.Interact.IsReadingPaper);
+    }
 }
