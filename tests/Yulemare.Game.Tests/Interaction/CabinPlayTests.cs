@@ -173,4 +173,39 @@ public sealed class CabinPlayTests
         Assert.Subset(shutRooms, behindShutDoors.ToHashSet());
         Assert.Empty(patrolled.Intersect(behindShutDoors));
     }
+
+    [Fact]
+    public void An_enemy_on_its_rounds_opens_the_doors_it_walks_through()
+    {
+        _runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
+        _controller = _runner.Runtime.FindObjectOfType<GameControll>()!;
+        _player = _controller.player;
+        _runner.Step();
+        _controller.SkipCutscene();
+        Assert.True(_runner.StepUntil(() => !_player.locked, 300));
+        Assert.NotEmpty(_controller.enemy);
+
+        // The player waits in the coat closet behind its shut door, out of every patrol.
+        var closet = _runner.Runtime.FindObjectOfType<Door>()!;
+        var frame = closet.Transform.Parent!.Parent!;
+        _player.Transform.position = frame.position + frame.forward * 0.7f + new Vector3(0f, PlayerSettings.NormalHeight / 2f + 0.05f, 0f);
+        var doors = new List<AutomaticDoor>();
+        _runner.Runtime.FindObjectsOfType(doors);
+
+        var opened = new HashSet<AutomaticDoor>();
+        for (var frameIndex = 0; frameIndex < 60 * 90 && opened.Count == 0; frameIndex++)
+        {
+            _runner.Step();
+            foreach (var door in doors)
+            {
+                if (door.State != 0)
+                {
+                    opened.Add(door);
+                }
+            }
+        }
+
+        Assert.NotEmpty(opened);
+        Assert.False(_controller.gameOverPanel.ActiveSelf);
+    }
 }
