@@ -245,13 +245,13 @@ internal static class ShaderSources
             float strength = clamp(_Intensity, 0.0, 1.0);
             vec3 source = texture(texture0, fragTexCoord).rgb;
             float grey = dot(source, vec3(0.3, 0.59, 0.11));
-            grey = pow(grey, 0.8) * 1.35;
+            grey = pow(grey, 0.7) * 2.0;
             float grain = hash(floor(fragTexCoord * vec2(640.0, 360.0)) + floor(_Time * 24.0)) - 0.5;
-            float lines = 0.82 + 0.18 * sin(fragTexCoord.y * 720.0);
+            float lines = 0.78 + 0.22 * sin(fragTexCoord.y * 900.0);
             float band = smoothstep(0.0, 0.06, abs(fract(fragTexCoord.y + _Time * 0.12) - 0.5));
             vec2 centred = fragTexCoord - 0.5;
             float vignette = clamp(1.0 - dot(centred, centred) * 2.2, 0.0, 1.0);
-            float value = (grey + grain * 0.22 * strength) * mix(1.0, lines, strength) * (0.85 + 0.15 * band) * vignette;
+            float value = (grey + grain * 0.25 * strength) * mix(1.0, lines, strength) * (0.85 + 0.15 * band) * vignette;
             finalColor = vec4(value * vec3(0.78, 0.95, 0.82), 1.0) * fragColor * colDiffuse;
         }
         """;
@@ -285,8 +285,9 @@ internal static class ShaderSources
             }
             colour /= 5.0;
             float grey = dot(colour, vec3(0.3, 0.59, 0.11));
-            vec3 tinted = mix(colour, vec3(grey * 1.2, grey * 0.35, grey * 0.3), 0.65 * strength);
-            tinted *= 1.0 - rim * (0.75 + 0.15 * pulse) * strength;
+            vec3 tinted = mix(colour, vec3(grey * 1.6 + 0.04, grey * 0.3, grey * 0.25), 0.85 * strength);
+            tinted *= 1.0 - rim * (0.6 + 0.2 * pulse) * strength;
+            tinted += vec3(0.22, 0.0, 0.01) * rim * (0.5 + 0.5 * pulse) * strength;
             finalColor = vec4(tinted, 1.0) * fragColor * colDiffuse;
         }
         """;

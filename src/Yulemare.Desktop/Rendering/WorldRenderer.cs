@@ -153,8 +153,10 @@ internal sealed unsafe class WorldRenderer
             Raylib.BeginShaderMode(post.Shader);
             for (var p = 0; p < post.Properties.Length; p++)
             {
+                // Through the shader, not the bare uniform call: that one writes to whichever program is bound now,
+                // which is not the pass's until the batch draws.
                 var value = request.Material!.GetFloat(post.Properties[p]);
-                Rlgl.SetUniform(post.Locations[p], &value, (int)ShaderUniformDataType.Float, 1);
+                Raylib.SetShaderValue(post.Shader, post.Locations[p], &value, ShaderUniformDataType.Float);
             }
         }
 
