@@ -311,6 +311,35 @@ public sealed class PlayerController : Behaviour
         return OpenHeadRoom;
     }
 
+    /// <summary>
+    /// The catch hand-off from an enemy: 1 when the player is caught (views closed, breathing and
+    /// routines stopped, locked for good, standing at once), 2 when the kill animation starts (the
+    /// dying sound and the defeat countdown). Other values do nothing.
+    /// </summary>
+    public void CatchPlayer(int state)
+    {
+        switch (state)
+        {
+            case 1:
+                m_breathAS.SceneObject.SetActive(false);
+                StopAllRoutines();
+                locked = true;
+                lockedByDying = true;
+                // The capsule stands at once; the camera stays where it was, as height blending no longer runs.
+                characterController.height = normalHeight;
+                crouch = false;
+                moveSpeed = walkSpeed;
+                break;
+            case 2:
+                if (dyingSound is not null)
+                {
+                    AS.PlayOneShot(dyingSound);
+                }
+
+                break;
+        }
+    }
+
     /// <summary>Plays one footstep, never the first clip, louder the faster the player goes.</summary>
     public void FootStepPlay()
     {
