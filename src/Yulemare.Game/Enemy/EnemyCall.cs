@@ -4,8 +4,10 @@ namespace Yulemare.Game.Enemies;
 
 /// <summary>
 /// A noise in the level (a creaking stair, a dropped pan): calling it sends every enemy it knows to
-/// its own position to search. It knows the enemies that were active when it was created.
+/// its own position to search. It knows the enemies that were active when it was created, so it
+/// wakes before the level controller, which hides every enemy for the intro.
 /// </summary>
+[ExecutionOrder(-90)]
 public sealed class EnemyCall : Behaviour
 {
     private SceneObject[] enemy = [];

@@ -1,3 +1,4 @@
+using Yulemare.Game.Enemies;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Game.Levels;
@@ -13,11 +14,12 @@ public static class CabinScene
     /// </summary>
     public static CompiledLevel Build(Runtime runtime) => LevelCompiler.Compile(runtime, Cabin.Plan);
 
-    /// <summary>The scene builder: the level and the player at its start.</summary>
+    /// <summary>The scene builder: the level, the player at its start and the enemies on their rounds.</summary>
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
         LevelScene.StandDoorsOpen(level);
         LevelScene.AddPlayer(runtime, level);
+        CabinEnemies.Build(runtime, level);
     }
 }
