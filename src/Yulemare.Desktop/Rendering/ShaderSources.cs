@@ -220,4 +220,38 @@ internal static class ShaderSources
 
     /// <summary>The float properties each post-process shader reads from its material.</summary>
     public static readonly string[] ScanlineProperties = ["_ScanlineCount", "_Intensity", "_Time"];
+
+    /// <summary>
+    /// A security monitor: hard-edged dark lines _LineWidth pixels apart, their edge sharpened by
+    /// _Hardness (0 soft .. 1 square), crawling down the picture at _Speed lines a second, over a
+    /// faint green cast. _Time is the renderer's clock unless the material sets it.
+    /// </summary>
+    public const string ScanlinesFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _LineWidth;
+        uniform float _Hardness;
+        uniform float _Speed;
+        uniform float _Time;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 source = texture(texture0, fragTexCoord);
+            float width = max(_LineWidth, 1.0);
+            float row = gl_FragCoord.y / width + _Time * _Speed;
+            float wave = 0.5 + 0.5 * sin(row * 3.1415927);
+            float hard = clamp(_Hardness, 0.0, 1.0);
+            float edge = mix(wave, step(0.5, wave), hard);
+            float lines = mix(0.45, 1.0, edge);
+            float luma = dot(source.rgb, vec3(0.3, 0.59, 0.11));
+            vec3 monitor = mix(source.rgb, vec3(luma * 0.8, luma * 1.05, luma * 0.85), 0.6);
+            finalColor = vec4(monitor * lines, 1.0) * fragColor * colDiffuse;
+        }
+        """;
+
+    public static readonly string[] ScanlinesProperties = ["_LineWidth", "_Hardness", "_Speed", "_Time"];
 }
