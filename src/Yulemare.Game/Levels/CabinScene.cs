@@ -1,4 +1,5 @@
 using Yulemare.Game.Enemies;
+using Yulemare.Game.Props;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Game.Levels;
@@ -14,12 +15,13 @@ public static class CabinScene
     /// </summary>
     public static CompiledLevel Build(Runtime runtime) => LevelCompiler.Compile(runtime, Cabin.Plan);
 
-    /// <summary>The scene builder: the level, the player at its start and the enemies on their rounds.</summary>
+    /// <summary>The scene builder: the level, the player at its start, the enemies on their rounds, and its scripted dressing.</summary>
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
         LevelScene.StandDoorsOpen(level);
-        LevelScene.AddPlayer(runtime, level);
-        CabinEnemies.Build(runtime, level);
+        var player = LevelScene.AddPlayer(runtime, level);
+        var enemies = CabinEnemies.Build(runtime, level);
+        CabinDressing.Build(runtime, level, player.Player.Transform, enemies.All);
     }
 }

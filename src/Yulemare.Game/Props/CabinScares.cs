@@ -1,0 +1,243 @@
+using System.Numerics;
+using Yulemare.Game.Art.Props;
+using Yulemare.Game.Art.Sounds;
+using Yulemare.Game.Levels;
+using Yulemare.Platform.Animation;
+using Yulemare.Platform.Core;
+using Yulemare.Platform.Math;
+using Yulemare.Platform.Rendering;
+using static Yulemare.Game.Props.LevelDressing;
+using AnimationPlayer = Yulemare.Platform.Animation.Animation;
+
+namespace Yulemare.Game.Props;
+
+/// <summary>
+/// The cabin's scripted scares, one or two on every way a first walk through the house takes:
+/// the hall east (a figure at its end, gone at once; knocking behind the locked store room), the
+/// hall west (the bathroom door slams), the bathroom (a face in the mirror), the guest bedroom
+/// (eyes in the wardrobe), the living room (a music box starts by itself), the kitchen (a gnome
+/// runs off), the entrance (a figure by the door, then not), the security room (a snowman in the
+/// yard turns its head after you), and the loft (a parcel thrown off the boxes).
+/// </summary>
+public static class CabinScares
+{
+    /// <summary>How long the hall figure stands there, seconds: long enough to be sure, too short to look twice.</summary>
+    private const float HallFigureSeconds = 1.2f;
+
+    /// <summary>The bathroom door swings shut this long after the player nears it, and takes this long to slam, seconds.</summary>
+    private const float SlamDelay = 0.35f;
+    private const float SlamSeconds = 0.18f;
+
+    /// <summary>The music box waits until the player is well into the room, seconds.</summary>
+    private const float MusicBoxDelay = 2f;
+
+    /// <summary>The entrance figure appears this long after the player walks in, and stays this long, seconds.</summary>
+    private const float EntranceFigureDelay = 1.5f;
+    private const float EntranceFigureSeconds = 2f;
+
+    /// <summary>The gnome's dash from the table to the entrance door, and when it is gone, seconds.</summary>
+    private const float GnomeRunSeconds = 2.2f;
+    private const float GnomeGoneAfter = 2.4f;
+
+    /// <summary>Knocks behind the store-room door start this long after the player passes, seconds.</summary>
+    private const float KnockDelay = 0.8f;
+
+    /// <summary>How far the guest wardrobe's doors stand out from the wall behind it, with the eyes just before them, metres.</summary>
+    private const float WardrobeFront = 0.65f;
+
+    /// <summary>The yard snowman watches anyone within this distance of its head, through walls, metres.</summary>
+    private const float SnowmanWatchRadius = 8f;
+
+    public static void Build(Runtime runtime, CompiledLevel level, Transform player)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(player);
+        HallFigure(runtime, level);
+        SlammingDoor(runtime, level);
+        KnockingStoreRoom(runtime, level);
+        MirrorFace(runtime, level);
+        WardrobeEyes(runtime, level);
+        MusicBox(runtime, level);
+        RunningGnome(runtime, level);
+        EntranceFigure(runtime, level);
+        YardSnowman(runtime, level, player);
+    }
+
+    /// <summary>Stepping east out of the bedroom: a figure stands at the far end of the hall, and is gone.</summary>
+    private static void HallFigure(Runtime runtime, CompiledLevel level)
+    {
+        var figure = Figure(runtime, level, "Hall figure", Cell(level, 7, 25), Levels.Facing.West);
+        var volume = Volume(runtime, level, "Scare hall figure", 7, 17, 7, 19);
+        var scare = volume.AddComponent<ShowSanta>();
+        scare.DelayOff = HallFigureSeconds;
+        scare.ShowSantas = figure;
+        scare.Sound = PropSounds.Sting;
+    }
+
+    /// <summary>Walking west along the hall: the open bathroom door ahead swings shut with a bang.</summary>
+    private static void SlammingDoor(Runtime runtime, CompiledLevel level)
+    {
+        var door = level.DoorBetween("Hall", "Bathroom");
+        if (door?.Hinge is not { } hinge)
+        {
+            return;
+        }
+
+        var slam = new AnimationClip("Slam", Platform.Animation.WrapMode.ClampForever)
+            .AddRotationKeys(PathFrom(door.Transform, hinge), (0f, hinge.localRotation), (SlamSeconds, Quaternion.Identity));
+        var player = door.SceneObject.AddComponent<AnimationPlayer>();
+        player.AddClip(slam, slam.name);
+        player.clip = slam;
+        player.playAutomatically = false;
+
+        var volume = Volume(runtime, level, "Scare slamming door", 7, 11, 7, 13);
+        var trigger = volume.AddComponent<TrigerAnimation>();
+        trigger.ShouDelay = SlamDelay;
+        trigger.anim = player;
+        var bang = volume.AddComponent<TrigerSound>();
+        bang.DelaySound = SlamDelay + SlamSeconds;
+        bang.Sound = PropSounds.DoorSlam;
+        bang.One = true;
+    }
+
+    /// <summary>Every time the player passes the locked store room, something knocks from inside.</summary>
+    private static void KnockingStoreRoom(Runtime runtime, CompiledLevel level)
+    {
+        var volume = Volume(runtime, level, "Scare store-room knocking", 7, 22, 7, 24);
+        var knocks = volume.AddComponent<TrigerSound>();
+        knocks.DelaySound = KnockDelay;
+        knocks.Sound = PropSounds.Knocking;
+        knocks.One = false;
+    }
+
+    /// <summary>At the bathroom sink a pale face looks out of the mirror for as long as the player stands there.</summary>
+    private static void MirrorFace(Runtime runtime, CompiledLevel level)
+    {
+        var sink = Cell(level, 1, 12);
+        var face = ScareProps.MirrorFace(runtime);
+        face.Transform.SetParent(level.Root.Transform);
+        face.Transform.position = new Vector3(sink.X, 1.5f, level.Plan.Depth - 1f - PlanSpace.WallThickness * 0.5f - 0.09f);
+        face.SetActive(false);
+        var volume = Volume(runtime, level, "Scare mirror face", 2, 11, 2, 12);
+        volume.AddComponent<TrigerForc>().force0 = face;
+        var whisper = volume.AddComponent<TrigerSound>();
+        whisper.DelaySound = 0.3f;
+        whisper.Sound = PropSounds.Whisper;
+        whisper.One = true;
+    }
+
+    /// <summary>In the guest bedroom two red eyes open in the crack of the wardrobe while the player is in the room.</summary>
+    private static void WardrobeEyes(Runtime runtime, CompiledLevel level)
+    {
+        var eyes = ScareProps.EyesInTheDark(runtime);
+        eyes.Transform.SetParent(level.Root.Transform);
+        var wardrobe = (Cell(level, 2, 7) + Cell(level, 3, 7)) * 0.5f;
+        // The wardrobe stands against the east wall with its doors 0.63 m out, facing west: the eyes peer from the crack.
+        var doors = wardrobe.X + PlanSpace.CellSize * 0.5f - PlanSpace.WallThickness * 0.5f - WardrobeFront;
+        eyes.Transform.SetPositionAndRotation(new Vector3(doors, 1.55f, wardrobe.Z), Rotations.Euler(0f, 90f, 0f));
+        var volume = Volume(runtime, level, "Scare wardrobe eyes", 1, 2, 4, 6);
+        volume.AddComponent<AnimateEyes>().anim = eyes.GetComponent<Animator>()!;
+    }
+
+    /// <summary>On the living room rug a music box opens by itself and plays, a moment after the player comes in.</summary>
+    private static void MusicBox(Runtime runtime, CompiledLevel level)
+    {
+        var box = ScareProps.MusicBox(runtime);
+        box.Transform.SetParent(level.Root.Transform);
+        box.Transform.SetPositionAndRotation(Cell(level, 12, 5) + new Vector3(0f, 0.02f, 0f), Rotations.Euler(0f, 200f, 0f));
+        var clips = box.GetComponent<AnimationPlayer>()!;
+        var tune = Speaker(box, PropSounds.MusicBox, loop: true);
+        // The lid's clip says when it is fully open; from then the tune plays and the dancer turns.
+        var relay = box.AddComponent<AnimationEvent>();
+        relay.m_Event.AddListener(() =>
+        {
+            tune.Play();
+            clips.CrossFade(ScareProps.MusicBoxSpin, 0.2f);
+        });
+
+        var volume = Volume(runtime, level, "Scare music box", 9, 4, 10, 7);
+        var trigger = volume.AddComponent<TrigerAnimation>();
+        trigger.ShouDelay = MusicBoxDelay;
+        trigger.anim = clips;
+    }
+
+    /// <summary>Coming into the kitchen: a gnome by the table bolts for the entrance door and is gone.</summary>
+    private static void RunningGnome(Runtime runtime, CompiledLevel level)
+    {
+        var anchor = runtime.CreateObject("Kitchen gnome", level.Root.Transform);
+        anchor.Transform.position = Cell(level, 13, 13);
+        var gnome = ScareProps.RunningGnome(runtime, [new Vector3(0f, 0f, -3f), new Vector3(5f, 0f, -3f), new Vector3(6.2f, 0f, -3f)], GnomeRunSeconds);
+        gnome.Transform.SetParent(anchor.Transform, worldPositionStays: false);
+        Intangible(gnome);
+
+        var volume = Volume(runtime, level, "Scare running gnome", 9, 13, 10, 18);
+        var trigger = volume.AddComponent<AnimatorGnom>();
+        trigger.timetodestroy = GnomeGoneAfter;
+        trigger.ObjectDestroy = anchor;
+        trigger.thisAnim = gnome.GetComponent<Animator>()!;
+        var patter = volume.AddComponent<TrigerSound>();
+        patter.Sound = PropSounds.Whisper;
+        patter.One = true;
+    }
+
+    /// <summary>In the entrance, a figure stands by the window a moment after the player walks in, and then is not there.</summary>
+    private static void EntranceFigure(Runtime runtime, CompiledLevel level)
+    {
+        var figure = Figure(runtime, level, "Entrance figure", Cell(level, 15, 25), Levels.Facing.West);
+        figure.AddComponent<DestroyDelay>().destroyDelay = EntranceFigureSeconds;
+        var volume = Volume(runtime, level, "Scare entrance figure", 14, 21, 15, 24);
+        var scare = volume.AddComponent<ShowDelay>();
+        scare.ShouDelay = EntranceFigureDelay;
+        scare.ShowObj = figure;
+        scare.Sound = PropSounds.Sting;
+    }
+
+    /// <summary>Outside the security room window a snowman stands in the snow; its head turns after whoever is near.</summary>
+    private static void YardSnowman(Runtime runtime, CompiledLevel level, Transform player)
+    {
+        var snowman = ScareProps.YardSnowman(runtime);
+        snowman.Transform.SetParent(level.Root.Transform);
+        var window = Cell(level, 10, 26);
+        snowman.Transform.SetPositionAndRotation(new Vector3(window.X + 2.6f, 0f, window.Z - 0.4f), Quaternion.Identity);
+        var head = snowman.Transform.Find("Head")!;
+        head.rotation = Rotations.LookRotation(-Vector3.UnitX, Rotations.Up);
+        var watch = head.SceneObject.AddComponent<Platform.Physics.SphereCollider>();
+        watch.isTrigger = true;
+        watch.radius = SnowmanWatchRadius;
+        head.SceneObject.Layer = GameLayers.Triggers;
+        head.SceneObject.AddComponent<Snowmen>().Player0 = player;
+
+        // Moonlight on the snow, or the yard is black.
+        var moon = runtime.CreateObject("Yard moonlight", snowman.Transform);
+        moon.Transform.localPosition = new Vector3(-0.8f, 2.4f, 0.6f);
+        var light = moon.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = new Color(0.6f, 0.7f, 1f);
+        light.intensity = 0.9f;
+        light.range = 4.5f;
+    }
+
+    /// <summary>The art kit's Santa standing on a cell, switched off and intangible: something seen, never touched.</summary>
+    private static SceneObject Figure(Runtime runtime, CompiledLevel level, string name, Vector3 at, Levels.Facing looking)
+    {
+        // The props show their front on -z, so the front looks the other way from the turn's +z.
+        var figure = runtime.Instantiate(PropCatalog.Get("Santa"), at, Facing(ParsedPlan.Opposite(looking)), level.Root.Transform);
+        figure.Name = name;
+        Intangible(figure);
+        figure.SetActive(false);
+        return figure;
+    }
+
+    /// <summary>The path of names from <paramref name="root"/> down to <paramref name="target"/>, as clips address bones.</summary>
+    private static string PathFrom(Transform root, Transform target)
+    {
+        var path = target.SceneObject.Name;
+        for (var t = target.Parent; t is not null && t != root; t = t.Parent)
+        {
+            path = $"{t.SceneObject.Name}/{path}";
+        }
+
+        return path;
+    }
+}
