@@ -140,17 +140,19 @@ public static class CabinEnemyProps
     /// <summary>An enemy crouches at the presents under the tree, picks one up, and sends another tumbling.</summary>
     private static void PresentsUnderTheTree(Runtime runtime, CompiledLevel level)
     {
-        var at = Cell(level, 13, 3);
-        var point = InteractPoint(runtime, level, "Presents", at, CompassFacing.West)
+        // Beside the heap, south of it: the cell west of the rug holds a figure of Santa.
+        var at = Cell(level, 14, 2);
+        var point = InteractPoint(runtime, level, "Presents", at, CompassFacing.North)
             .Act(CharacterCatalog.ActionArrangeGifts, middle: 1.5f, end: 4.5f, handItem: CharacterCatalog.HandGift);
-        var parcel = CabinLooseProps.LooseParcel(runtime, level, "GiftBlue", at + new Vector3(-0.45f, 0f, 0.55f), mass: 2f);
+        var parcel = CabinLooseProps.LooseParcel(runtime, level, "GiftBlue", at + new Vector3(0.35f, 0f, 0.5f), mass: 2f);
         point.EnemyMidleEvent.AddListener(parcel.AddForceObject);
     }
 
     /// <summary>The tree's ornaments swing and its bells jingle while an enemy walks past it.</summary>
     private static void TreeReaction(Runtime runtime, CompiledLevel level)
     {
-        var tree = level.Root.Transform.FindDeep("ChristmasTree");
+        // The model's root is the parent of its ornaments (the level kit wraps each piece in a root of its own).
+        var tree = level.Root.Transform.FindDeep("Ornaments")?.Parent;
         if (tree is null)
         {
             return;

@@ -5,7 +5,7 @@ using Yulemare.Game.Levels;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Math;
-using Yulemare.Platform.Rendering;
+using Yulemare.Platform.Physics;
 using static Yulemare.Game.Props.LevelDressing;
 using AnimationPlayer = Yulemare.Platform.Animation.Animation;
 
@@ -16,8 +16,8 @@ namespace Yulemare.Game.Props;
 /// the hall east (a figure at its end, gone at once; knocking behind the locked store room), the
 /// hall west (the bathroom door slams), the bathroom (a face in the mirror), the guest bedroom
 /// (eyes in the wardrobe), the living room (a music box starts by itself), the kitchen (a gnome
-/// runs off), the entrance (a figure by the door, then not), the security room (a snowman in the
-/// yard turns its head after you), and the loft (a parcel thrown off the boxes).
+/// runs off), the entrance (a figure by the door, then not; the snowman in the yard turns after
+/// you), and the loft (a parcel thrown off the boxes).
 /// </summary>
 public static class CabinScares
 {
@@ -45,8 +45,11 @@ public static class CabinScares
     /// <summary>How far the guest wardrobe's doors stand out from the wall behind it, with the eyes just before them, metres.</summary>
     private const float WardrobeFront = 0.65f;
 
-    /// <summary>The yard snowman watches anyone within this distance of its head, through walls, metres.</summary>
-    private const float SnowmanWatchRadius = 8f;
+    /// <summary>The yard snowman watches anyone within this distance, through the walls: the whole entrance and the hall's end, metres.</summary>
+    private const float SnowmanWatchRadius = 9f;
+
+    /// <summary>What the level kit calls the snowman it stands in the yard.</summary>
+    private const string YardSnowmanName = "Yard Snowman";
 
     public static void Build(Runtime runtime, CompiledLevel level, Transform player)
     {
@@ -61,7 +64,7 @@ public static class CabinScares
         MusicBox(runtime, level);
         RunningGnome(runtime, level);
         EntranceFigure(runtime, level);
-        YardSnowman(runtime, level, player);
+        YardSnowman(level, player);
     }
 
     /// <summary>Stepping east out of the bedroom: a figure stands at the far end of the hall, and is gone.</summary>
@@ -115,9 +118,13 @@ public static class CabinScares
     private static void MirrorFace(Runtime runtime, CompiledLevel level)
     {
         var sink = Cell(level, 1, 12);
+        var wall = level.Plan.Depth - 1f - PlanSpace.WallThickness * 0.5f;
+        var mirror = ScareProps.Mirror(runtime);
+        mirror.Transform.SetParent(level.Root.Transform);
+        mirror.Transform.position = new Vector3(sink.X, 1.55f, wall - 0.013f);
         var face = ScareProps.MirrorFace(runtime);
         face.Transform.SetParent(level.Root.Transform);
-        face.Transform.position = new Vector3(sink.X, 1.5f, level.Plan.Depth - 1f - PlanSpace.WallThickness * 0.5f - 0.09f);
+        face.Transform.position = new Vector3(sink.X, 1.55f, wall - 0.1f);
         face.SetActive(false);
         var volume = Volume(runtime, level, "Scare mirror face", 2, 11, 2, 12);
         volume.AddComponent<TrigerForc>().force0 = face;
@@ -193,29 +200,24 @@ public static class CabinScares
         scare.Sound = PropSounds.Sting;
     }
 
-    /// <summary>Outside the security room window a snowman stands in the snow; its head turns after whoever is near.</summary>
-    private static void YardSnowman(Runtime runtime, CompiledLevel level, Transform player)
+    /// <summary>
+    /// The snowman out in the yard, seen through the entrance's clear window, turns to watch
+    /// whoever comes near. It faces the house along its +z, which is the axis the watcher aims.
+    /// </summary>
+    private static void YardSnowman(CompiledLevel level, Transform player)
     {
-        var snowman = ScareProps.YardSnowman(runtime);
-        snowman.Transform.SetParent(level.Root.Transform);
-        var window = Cell(level, 10, 26);
-        snowman.Transform.SetPositionAndRotation(new Vector3(window.X + 2.6f, 0f, window.Z - 0.4f), Quaternion.Identity);
-        var head = snowman.Transform.Find("Head")!;
-        head.rotation = Rotations.LookRotation(-Vector3.UnitX, Rotations.Up);
-        var watch = head.SceneObject.AddComponent<Platform.Physics.SphereCollider>();
+        if (level.Root.Transform.FindDeep(YardSnowmanName) is not { } snowman)
+        {
+            return;
+        }
+
+        // The yard piece's own root holds no collider of its own, so its watch volume can live there.
+        snowman.SceneObject.Layer = GameLayers.Triggers;
+        var watch = snowman.SceneObject.AddComponent<SphereCollider>();
         watch.isTrigger = true;
         watch.radius = SnowmanWatchRadius;
-        head.SceneObject.Layer = GameLayers.Triggers;
-        head.SceneObject.AddComponent<Snowmen>().Player0 = player;
-
-        // Moonlight on the snow, or the yard is black.
-        var moon = runtime.CreateObject("Yard moonlight", snowman.Transform);
-        moon.Transform.localPosition = new Vector3(-0.8f, 2.4f, 0.6f);
-        var light = moon.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = new Color(0.6f, 0.7f, 1f);
-        light.intensity = 0.9f;
-        light.range = 4.5f;
+        watch.center = new Vector3(0f, 1f, 0f);
+        snowman.SceneObject.AddComponent<Snowmen>().Player0 = player;
     }
 
     /// <summary>The art kit's Santa standing on a cell, switched off and intangible: something seen, never touched.</summary>

@@ -55,5 +55,62 @@ public sealed class CabinDressingTests
 
         Assert.True(started >= 2, $"{started} actions started");
         Assert.Empty(runner.LogCapture.Messages(LogLevel.Error));
+        Assert.Empty(runner.LogCapture.Messages(LogLevel.Warning));
+    }
+}
+
+public sealed class CabinScareTests
+{
+    /// <summary>Where a first-time player walks into each scare, as (row, column, storey) of the plan, and what it sounds like.</summary>
+    public static TheoryData<string, int, int, int, string> Scares => new()
+    {
+        { "hall figure", 7, 18, 0, "Sting" },
+        { "slamming door", 7, 12, 0, "DoorSlam" },
+        { "store-room knocking", 7, 23, 0, "Knocking" },
+        { "mirror face", 2, 12, 0, "Whisper" },
+        { "music box", 9, 5, 0, "MusicBox" },
+        { "running gnome", 9, 15, 0, "Whisper" },
+        { "entrance figure", 14, 22, 0, "Sting" },
+        { "loft parcel", 12, 9, 1, "Thud" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scares))]
+    public void Walking_into_each_scare_sets_it_off(string scare, int row, int column, int storey, string sound)
+    {
+        var runner = new HeadlessRunner();
+        runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
+        var rt = runner.Runtime;
+        var enemies = new List<Yulemare.Game.Enemies.Enemy>();
+        rt.FindObjectsOfType(enemies);
+        enemies.ForEach(e => e.SceneObject.SetActive(false));
+        var player = rt.FindObjectOfType<Yulemare.Game.Player.PlayerController>()!;
+        var feet = PlanSpace.CellCenter(ParsedPlan.Parse(Cabin.Plan), new PlanCell(storey, row, column));
+        player.Transform.position = feet + new System.Numerics.Vector3(0f, 0.95f, 0f);
+
+        runner.StepSeconds(4f);
+
+        var played = rt.Audio.Recorder!.Played.Select(p => p.Clip.Name).ToList();
+        Assert.True(played.Contains(sound), $"{scare}: heard {string.Join(", ", played.Distinct())}");
+    }
+
+    [Fact]
+    public void The_yard_snowman_turns_to_watch_a_player_in_the_entrance()
+    {
+        var runner = new HeadlessRunner();
+        runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
+        var rt = runner.Runtime;
+        var enemies = new List<Yulemare.Game.Enemies.Enemy>();
+        rt.FindObjectsOfType(enemies);
+        enemies.ForEach(e => e.SceneObject.SetActive(false));
+        var snowman = rt.FindObjectOfType<Snowmen>()!;
+        var player = rt.FindObjectOfType<Yulemare.Game.Player.PlayerController>()!;
+
+        player.Transform.position = PlanSpace.CellCenter(ParsedPlan.Parse(Cabin.Plan), new PlanCell(0, 14, 21)) + new System.Numerics.Vector3(0f, 0.95f, 0f);
+        runner.StepSeconds(0.5f);
+
+        var toPlayer = player.Transform.position - snowman.Transform.position;
+        toPlayer = System.Numerics.Vector3.Normalize(toPlayer);
+        Assert.True(System.Numerics.Vector3.Dot(snowman.Transform.forward, toPlayer) > 0.999f);
     }
 }

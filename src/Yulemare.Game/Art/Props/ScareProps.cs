@@ -11,11 +11,10 @@ using AnimationPlayer = Yulemare.Platform.Animation.Animation;
 namespace Yulemare.Game.Art.Props;
 
 /// <summary>
-/// Props that move for the level's scripted scares: a music box that opens, a rocking chair, a
-/// snowman whose head turns, eyes in the dark, a face in a mirror, a picture frame, a running
+/// Props that move for the level's scripted scares: a music box that opens, a rocking chair, eyes
+/// in the dark, a face in a mirror, a picture frame, a running
 /// gnome, and the swing of the tree's ornaments. Each comes with the clips or animator it needs;
-/// the level's dressing wires them to their volumes. Fronts face -z as the other props do,
-/// except where a piece is turned to look at something (the snowman's head looks along +z).
+/// the level's dressing wires them to their volumes. Fronts face -z as the other props do.
 /// </summary>
 public static class ScareProps
 {
@@ -117,37 +116,6 @@ public static class ScareProps
     }
 
     /// <summary>
-    /// A snowman in the yard, 1.7 m: the body stands still and the "Head" child (hat, coal eyes,
-    /// carrot) looks along its +z, so turning the head alone makes it watch someone.
-    /// </summary>
-    public static SceneObject YardSnowman(Runtime runtime)
-    {
-        var root = runtime.CreateObject("YardSnowman");
-        Visual(root, "Body", Mesh("yardsnowman.body", b =>
-        {
-            b.Sphere(new Vector3(0f, 0.4f, 0f), 0.44f, Color.White, 12, 8);
-            b.Sphere(new Vector3(0f, 1f, 0f), 0.32f, Color.White, 12, 8);
-            for (var i = 0; i < 3; i++)
-            {
-                b.Sphere(new Vector3(0f, 1.12f - i * 0.14f, 0.3f - i * 0.01f), 0.03f, Coal, 6, 4);
-            }
-        }), ArtMaterials.Snow);
-        var head = Child(root, "Head", new Vector3(0f, 1.42f, 0f));
-        Visual(head, "Face", Mesh("yardsnowman.head", b =>
-        {
-            b.Sphere(Vector3.Zero, 0.22f, Color.White, 10, 7);
-            b.Sphere(new Vector3(-0.07f, 0.05f, 0.19f), 0.026f, Coal, 6, 4);
-            b.Sphere(new Vector3(0.07f, 0.05f, 0.19f), 0.026f, Coal, 6, 4);
-            b.Place(new Vector3(0f, 0f, 0.21f), Rotations.Euler(90f, 0f, 0f), ArtColor.Hex(0xe06a18)).Cone(0.03f, 0f, 0.17f, 6);
-            b.ResetPlacement();
-            b.Cylinder(new Vector3(0f, 0.2f, 0f), 0.23f, 0.02f, Coal, 12);
-            b.Cylinder(new Vector3(0f, 0.32f, 0f), 0.14f, 0.24f, Coal, 12);
-        }), ArtMaterials.Painted);
-        Capsule(root, new Vector3(0f, 0.8f, 0f), 0.44f, 1.6f);
-        return root;
-    }
-
-    /// <summary>
     /// Two red eyes peering out of the dark, under an <see cref="Animator"/> with the boolean
     /// "Flash": off they are shut (no eyes), on they open and blink.
     /// </summary>
@@ -157,8 +125,8 @@ public static class ScareProps
         var eyes = Child(root, "Eyes", Vector3.Zero);
         Visual(eyes, "Pair", Mesh("eyes.pair", b =>
         {
-            b.Sphere(new Vector3(-0.05f, 0f, 0f), 0.018f, Color.White, 6, 4);
-            b.Sphere(new Vector3(0.05f, 0f, 0f), 0.018f, Color.White, 6, 4);
+            b.Sphere(new Vector3(-0.06f, 0f, 0f), 0.026f, Color.White, 6, 4);
+            b.Sphere(new Vector3(0.06f, 0f, 0f), 0.026f, Color.White, 6, 4);
         }), ArtMaterials.RedLed);
         eyes.Transform.localScale = new Vector3(1f, 0f, 1f);
 
@@ -188,6 +156,22 @@ public static class ScareProps
             b.Place(new Vector3(0f, -0.07f, -0.08f), Quaternion.Identity, new Vector3(1f, 1.6f, 0.5f), Coal).Sphere(0.02f, 6, 4);
             b.ResetPlacement();
         }), ArtMaterials.Painted);
+        return root;
+    }
+
+    /// <summary>A bathroom mirror, 0.5 × 0.7 m, hanging from its centre with its glass to -z.</summary>
+    public static SceneObject Mirror(Runtime runtime)
+    {
+        var root = runtime.CreateObject("Mirror");
+        Visual(root, "Frame", Mesh("mirror.frame", b =>
+        {
+            var frame = ArtColor.Hex(0xc8c8c0);
+            b.Box(new Vector3(0f, 0.36f, 0f), new Vector3(0.54f, 0.03f, 0.025f), frame);
+            b.Box(new Vector3(0f, -0.36f, 0f), new Vector3(0.54f, 0.03f, 0.025f), frame);
+            b.Box(new Vector3(-0.26f, 0f, 0f), new Vector3(0.03f, 0.7f, 0.025f), frame);
+            b.Box(new Vector3(0.26f, 0f, 0f), new Vector3(0.03f, 0.7f, 0.025f), frame);
+        }), ArtMaterials.Painted);
+        Visual(root, "Glass", Mesh("mirror.glass", b => b.Box(new Vector3(0f, 0f, 0.004f), new Vector3(0.5f, 0.7f, 0.008f), Color.White)), ArtMaterials.DarkGlass);
         return root;
     }
 
