@@ -54,6 +54,8 @@ public sealed class CabinDressingTests
         runner.StepSeconds(90f);
 
         Assert.True(started >= 2, $"{started} actions started");
+        var heard = runner.Runtime.Audio.Recorder!.Played.Select(p => p.Clip.Name).ToHashSet();
+        Assert.True(heard.Contains("Bells") || heard.Contains("Rocking"), "no prop reacted to a passing enemy");
         Assert.Empty(runner.LogCapture.Messages(LogLevel.Error));
         Assert.Empty(runner.LogCapture.Messages(LogLevel.Warning));
     }
