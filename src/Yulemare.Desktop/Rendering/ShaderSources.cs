@@ -246,9 +246,11 @@ internal static class ShaderSources
             float wave = 0.5 + 0.5 * sin(row * 3.1415927);
             float hard = clamp(_Hardness, 0.0, 1.0);
             float edge = mix(wave, step(0.5, wave), hard);
-            float lines = mix(0.45, 1.0, edge);
-            float luma = dot(source.rgb, vec3(0.3, 0.59, 0.11));
-            vec3 monitor = mix(source.rgb, vec3(luma * 0.8, luma * 1.05, luma * 0.85), 0.6);
+            float lines = mix(0.3, 1.0, edge);
+            // A monitor's gain lifts a dark room enough to see who walks in it.
+            vec3 lifted = sqrt(source.rgb) * 0.9;
+            float luma = dot(lifted, vec3(0.3, 0.59, 0.11));
+            vec3 monitor = mix(lifted, vec3(luma * 0.8, luma * 1.05, luma * 0.85), 0.6);
             finalColor = vec4(monitor * lines, 1.0) * fragColor * colDiffuse;
         }
         """;
