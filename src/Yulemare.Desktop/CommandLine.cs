@@ -9,6 +9,12 @@ internal sealed class DesktopOptions
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>The largest window side accepted before a display is asked, pixels: beyond any monitor made.</summary>
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>How much of a refused value an error message repeats, characters: enough to recognise a typo.</summary>
+    public const int EchoLength = 40;
+
     public string? Scene { get; private set; }
 
     /// <summary>Quit after this many frames (automation); null runs until the window closes.</summary>
@@ -46,7 +52,7 @@ internal sealed class DesktopOptions
         text.AppendLine("  --scene NAME              start in the named scene");
         text.AppendLine("  --frames N                quit after N frames (exit code 0)");
         text.AppendLine("  --screenshot PATH         write a PNG of the last frame (folders are created)");
-        text.AppendLine("  --width W --height H      window size in pixels");
+        text.AppendLine("  --width W --height H      window size in pixels, at most the display's");
         text.AppendLine("  --windowed                play in a window instead of full screen");
         text.AppendLine("  --touch                   the mouse acts as a finger on the on-screen controls");
         text.AppendLine("  --seed S                  fix the random generator");
@@ -123,7 +129,7 @@ internal sealed class DesktopOptions
                     options.Frames = frames;
                     break;
                 case "--width":
-                    if (!TryNumber(args, ref i, 1, out var width, out error))
+                    if (!TryNumber(args, ref i, 1, out var width, out error, MaxWindowSide))
                     {
                         return false;
                     }
@@ -131,7 +137,7 @@ internal sealed class DesktopOptions
                     options.Width = width;
                     break;
                 case "--height":
-                    if (!TryNumber(args, ref i, 1, out var height, out error))
+                    if (!TryNumber(args, ref i, 1, out var height, out error, MaxWindowSide))
                     {
                         return false;
                     }
@@ -147,7 +153,7 @@ internal sealed class DesktopOptions
                     options.Seed = seed;
                     break;
                 default:
-                    error = $"Unknown option '{arg}'.";
+                    error = $"Unknown option '{Echo(arg)}'.";
                     return false;
             }
         }
@@ -170,7 +176,8 @@ internal sealed class DesktopOptions
         return true;
     }
 
-    private static bool TryNumber(IReadOnlyList<string> args, ref int i, int minimum, out int value, out string error)
+    private static bool TryNumber(IReadOnlyList<string> args, ref int i, int minimum, out int value, out string error,
+        int maximum = int.MaxValue)
     {
         var name = args[i];
         value = 0;
@@ -181,15 +188,142 @@ internal sealed class DesktopOptions
         }
 
         var text = args[++i];
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < minimum)
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < minimum || value > maximum)
         {
-            error = minimum > int.MinValue
-                ? $"Option '{name}' needs a whole number of at least {minimum}, not '{text}'."
-                : $"Option '{name}' needs a whole number, not '{text}'.";
+            error = (minimum > int.MinValue, maximum < int.MaxValue) switch
+            {
+                (true, true) => $"Option '{name}' needs a whole number from {minimum} to {maximum}, not '{Echo(text)}'.",
+                (true, false) => $"Option '{name}' needs a whole number of at least {minimum}, not '{Echo(text)}'.",
+                _ => $"Option '{name}' needs a whole number, not '{Echo(text)}'.",
+            };
             return false;
         }
 
         error = string.Empty;
         return true;
+    }
+
+    /// <summary>
+    /// Finds the scene the command line names among <paramref name="known"/> (the first when it
+    /// names none). Scene names are typed by people: "cabin" finds "Cabin" when nothing matches exactly.
+    /// </summary>
+    public bool TryResolveScene(IReadOnlyList<string> known, out string scene, out string error)
+    {
+        error = string.Empty;
+        scene = Scene ?? known[0];
+        foreach (var name in known)
+        {
+            if (name == scene)
+            {
+                return true;
+            }
+        }
+
+        foreach (var name in known)
+        {
+            if (string.Equals(name, scene, StringComparison.OrdinalIgnoreCase))
+            {
+                scene = name;
+                return true;
+            }
+        }
+
+        error = $"Unknown scene '{Echo(scene)}'. Known scenes: {string.Join(", ", known)}.";
+        return false;
+    }
+
+    /// <summary>
+    /// Checks that the screenshot can be written where the command line asks, before anything
+    /// runs: a script that asked for a picture must not get a missing file and exit code 0.
+    /// Leaves nothing behind.
+    /// </summary>
+    public bool TryCheckScreenshotPath(out string error)
+    {
+        error = string.Empty;
+        if (Screenshot is not { } path)
+        {
+            return true;
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"The screenshot path '{Echo(path)}' is not a usable path.";
+            return false;
+        }
+
+        if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"The screenshot path '{Echo(path)}' must end in .png.";
+            return false;
+        }
+
+        if (Directory.Exists(full))
+        {
+            error = $"The screenshot path '{Echo(path)}' is a folder.";
+            return false;
+        }
+
+        // The nearest folder that exists must be a folder we can write in; the rest is made later.
+        var folder = Path.GetDirectoryName(full);
+        while (folder is not null && !Directory.Exists(folder))
+        {
+            if (File.Exists(folder))
+            {
+                error = $"The screenshot cannot be written to '{Echo(path)}': '{Echo(folder)}' is a file, not a folder.";
+                return false;
+            }
+
+            folder = Path.GetDirectoryName(folder);
+        }
+
+        try
+        {
+            if (File.Exists(full))
+            {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write))
+                {
+                }
+            }
+            else
+            {
+                var probe = Path.Combine(folder ?? Path.GetPathRoot(full)!, $".yulemare-probe-{Guid.NewGuid():N}");
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+                {
+                }
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error = $"The screenshot cannot be written to '{Echo(path)}': {exception.Message}";
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// A refused value as an error message repeats it: at most <see cref="EchoLength"/> characters,
+    /// control characters shown as '?', so a pasted blob or a terminal escape stays harmless.
+    /// </summary>
+    public static string Echo(string value)
+    {
+        var shown = value.Length > EchoLength ? value[..EchoLength] : value;
+        var text = new StringBuilder(shown.Length + 1);
+        foreach (var c in shown)
+        {
+            text.Append(char.IsControl(c) ? '?' : c);
+        }
+
+        if (value.Length > EchoLength)
+        {
+            text.Append('…');
+        }
+
+        return text.ToString();
     }
 }

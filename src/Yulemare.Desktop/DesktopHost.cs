@@ -4,8 +4,8 @@ using Raylib_cs;
 using Yulemare.Desktop.Audio;
 using Yulemare.Desktop.Input;
 using Yulemare.Desktop.Rendering;
-using Yulemare.Game;
 using Yulemare.Platform.Core;
+using Yulemare.Platform.Input;
 
 namespace Yulemare.Desktop;
 
@@ -22,11 +22,11 @@ internal sealed class DesktopHost : IDisposable
     private UiRenderer? _ui;
     private RaylibInputDevices? _input;
     private RaylibSoundOutput? _sound;
-    private bool _windowOpen;
     private bool _audioOpen;
     private bool _pausedForFocus;
     private float _timeScaleBeforeFocusLoss = 1f;
     private bool _screenshotRequested;
+    private bool _screenshotFailed;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -53,7 +53,9 @@ internal sealed class DesktopHost : IDisposable
             }
 
             Loop();
-            return 0;
+
+            // A script that asked for a picture must not trust a file that is not there.
+            return _screenshotFailed ? 1 : 0;
         }
         finally
         {
@@ -61,25 +63,13 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Sets up sound, the renderers and input on the window <see cref="DesktopWindow"/> opened.</summary>
     private bool Open()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        var width = _options.Width ?? DesktopOptions.DefaultWidth;
-        var height = _options.Height ?? DesktopOptions.DefaultHeight;
-        Raylib.InitWindow(width, height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
-            _runtime.Log.Error("The window could not be opened (is there a display?).");
+            _runtime.Log.Error("The host needs the game's window open first.");
             return false;
-        }
-
-        _windowOpen = true;
-        // Escape belongs to the game (pause), not to closing the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (!_options.Windowed && _options.Width is null && _options.Height is null)
-        {
-            Raylib.ToggleBorderlessWindowed();
         }
 
         Raylib.InitAudioDevice();
@@ -108,7 +98,6 @@ internal sealed class DesktopHost : IDisposable
         var last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
         {
-            HandleWindowKeys();
             HandleFocus();
             UpdateScreenSize();
 
@@ -117,6 +106,7 @@ internal sealed class DesktopHost : IDisposable
             last = now;
             _runtime.RunFrame(delta);
             _input!.ApplyCursor(_runtime.Input, Raylib.IsWindowFocused());
+            HandleWindowKeys();
 
             FrameCount++;
             var lastFrame = _options.Frames is { } frames && FrameCount >= frames;
@@ -143,9 +133,9 @@ internal sealed class DesktopHost : IDisposable
         _ui!.Render();
         Rlgl.DrawRenderBatchActive();
 
-        if (screenshotPath is not null)
+        if (screenshotPath is not null && !SaveScreenshot(screenshotPath))
         {
-            SaveScreenshot(screenshotPath);
+            _screenshotFailed = true;
         }
 
         if (_screenshotRequested)
@@ -163,7 +153,7 @@ internal sealed class DesktopHost : IDisposable
     /// Reads back what has been drawn (before the buffers swap) and writes it as an opaque PNG.
     /// raylib's own screenshot call drops the folder of its path, so the image is exported here.
     /// </summary>
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
         try
         {
@@ -181,22 +171,30 @@ internal sealed class DesktopHost : IDisposable
             {
                 _runtime.Log.Error($"The screenshot could not be written to {full}.");
             }
+
+            return written;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _runtime.Log.Error($"The screenshot could not be written to {path}: {exception.Message}");
+            return false;
         }
     }
 
+    /// <summary>
+    /// The window's own keys, read from what the input devices saw this frame, so a tap that went
+    /// down and up between two frames still counts.
+    /// </summary>
     private void HandleWindowKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        var input = _input!;
+        var alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        if (input.WasPressed(Key.F11) || (alt && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter))))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (input.WasPressed(Key.F12))
         {
             _screenshotRequested = true;
         }
@@ -259,12 +257,6 @@ internal sealed class DesktopHost : IDisposable
         {
             Raylib.CloseAudioDevice();
             _audioOpen = false;
-        }
-
-        if (_windowOpen)
-        {
-            Raylib.CloseWindow();
-            _windowOpen = false;
         }
     }
 }

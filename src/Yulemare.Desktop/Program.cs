@@ -1,4 +1,7 @@
+using System.Reflection;
+using Yulemare.Desktop.Rendering;
 using Yulemare.Desktop.Samples;
+using Yulemare.Game;
 using Yulemare.Game.Scenes;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Diagnostics;
@@ -14,11 +17,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Everything the command line says is checked before the log file or the settings are
+        // touched, so a mistyped command changes nothing.
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine("Run with --help for the options.");
-            return UsageError;
+            return Refuse(error);
         }
 
         if (options.Help)
@@ -27,35 +30,54 @@ public static class Program
             return 0;
         }
 
+        if (!options.TryResolveScene([.. AllSceneNames()], out var scene, out error) ||
+            !options.TryCheckScreenshotPath(out error))
+        {
+            return Refuse(error);
+        }
+
+        using var window = DesktopWindow.TryOpen(options, out var exitCode, out error);
+        if (window is null)
+        {
+            Console.Error.WriteLine(error);
+            return exitCode;
+        }
+
         var folders = AppFolders.FromEnvironment();
-        using var fileLog = new FileLogSink(folders.LogFile);
+        using var fileLog = new FileLogSink(folders.LogFile, folders.PreviousLogFile);
+        ILogSink[] sinks = [new ConsoleLogSink(), fileLog];
+
+        // The start-up line comes first, before whatever opening the settings has to say.
+        new Log(sinks).Info(StartupLine(options, window, scene));
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
-            LogSinks = [new ConsoleLogSink(), fileLog],
+            LogSinks = sinks,
             Folders = folders,
             UrlOpener = new ProcessUrlOpener(),
         });
         SceneCatalog.RegisterAll(runtime);
         SampleScenes.RegisterAll(runtime);
 
-        var scene = options.Scene ?? runtime.Scenes.Definitions[0].Name;
-
-        // Scene names are typed by people: "cabin" finds "Cabin" when nothing matches exactly.
-        if (runtime.Scenes.Find(scene) is null &&
-            runtime.Scenes.Definitions.FirstOrDefault(d => string.Equals(d.Name, scene, StringComparison.OrdinalIgnoreCase)) is { } match)
-        {
-            scene = match.Name;
-        }
-
-        if (runtime.Scenes.Find(scene) is null)
-        {
-            Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", AllSceneNames())}.");
-            return UsageError;
-        }
-
         using var host = new DesktopHost(runtime, options);
         return host.Run(scene);
+    }
+
+    private static int Refuse(string error)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine("Run with --help for the options.");
+        return UsageError;
+    }
+
+    /// <summary>What a player's report needs to carry: which build, what draws it, how big, where it starts.</summary>
+    private static string StartupLine(DesktopOptions options, DesktopWindow window, string scene)
+    {
+        var version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        var mode = !options.Windowed && options.Width is null && options.Height is null ? "borderless full screen" : "windowed";
+        return $"{GameInfo.Title} {version} on {Environment.OSVersion}, .NET {Environment.Version}; renderer {GraphicsInfo.Describe()}; " +
+               $"window {Raylib_cs.Raylib.GetScreenWidth()} × {Raylib_cs.Raylib.GetScreenHeight()} {mode} on a {window.MonitorWidth} × {window.MonitorHeight} display; " +
+               $"scene {scene}{(options.Touch ? ", touch controls" : string.Empty)}{(options.Seed is { } seed ? $", seed {seed}" : string.Empty)}.";
     }
 
     private static IEnumerable<string> AllSceneNames() =>

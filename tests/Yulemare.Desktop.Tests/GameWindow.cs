@@ -53,12 +53,14 @@ public sealed partial class GameWindow : IDisposable
             process.BeginOutputReadLine();
             var socket = $"/tmp/.X11-unix/X{number}";
             var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
+            while (!(File.Exists(socket) && OwnsLock(number, process)) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
             {
                 Thread.Sleep(50);
             }
 
-            if (File.Exists(socket) && !process.HasExited)
+            // Two fixtures starting at once may race for one number: the display is ours only if
+            // its lock names our server, or the other fixture's Dispose would take it away.
+            if (File.Exists(socket) && OwnsLock(number, process) && !process.HasExited)
             {
                 _xvfb = process;
                 Display = $":{number}";
@@ -81,8 +83,8 @@ public sealed partial class GameWindow : IDisposable
 
     public string SkipReason { get; } = string.Empty;
 
-    /// <summary>Runs the game with <paramref name="args"/> and waits for it to end.</summary>
-    public static GameRun Run(string? display, string scratch, params string[] args)
+    /// <summary>Starts the game with <paramref name="args"/>, its folders below <paramref name="scratch"/>; output is redirected.</summary>
+    public static Process Start(string? display, string scratch, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -103,7 +105,13 @@ public sealed partial class GameWindow : IDisposable
 
         start.Environment["YULEMARE_DATA_DIR"] = Path.Combine(scratch, "data");
         start.Environment["YULEMARE_CONFIG_DIR"] = Path.Combine(scratch, "config");
-        using var process = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/> and waits for it to end.</summary>
+    public static GameRun Run(string? display, string scratch, params string[] args)
+    {
+        using var process = Start(display, scratch, args);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
@@ -153,10 +161,22 @@ public sealed partial class GameWindow : IDisposable
         }
     }
 
+    private static bool OwnsLock(int number, Process server)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) && pid == server.Id;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int SendSignal(int pid, int signal);
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
         {

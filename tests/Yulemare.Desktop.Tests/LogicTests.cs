@@ -145,6 +145,8 @@ public sealed class LogicTests
     [InlineData(new[] { "--scene", "--frames" }, false)]
     [InlineData(new[] { "--seed", "1.5" }, false)]
     [InlineData(new[] { "sandbox" }, false)]
+    [InlineData(new[] { "--width", "16385" }, false)]
+    [InlineData(new[] { "--height", "0" }, false)]
     public void Command_line_options_are_read_or_refused(string[] args, bool valid)
     {
         Assert.Equal(valid, DesktopOptions.TryParse(args, out var options, out var error));
@@ -156,6 +158,60 @@ public sealed class LogicTests
         else
         {
             Assert.NotEmpty(error);
+        }
+    }
+
+    [Theory]
+    [InlineData("cabin", "Cabin")]
+    [InlineData("Cabin", "Cabin")]
+    [InlineData("SANDBOX", "sandbox")]
+    [InlineData(null, "Cabin")]
+    public void Scene_names_are_found_whatever_their_case_and_the_first_is_the_default(string? asked, string expected)
+    {
+        var args = asked is null ? Array.Empty<string>() : ["--scene", asked];
+        Assert.True(DesktopOptions.TryParse(args, out var options, out _));
+        Assert.True(options.TryResolveScene(["Cabin", "gallery", "sandbox"], out var scene, out var error), error);
+        Assert.Equal(expected, scene);
+    }
+
+    [Fact]
+    public void A_refused_value_is_echoed_short_and_without_control_characters()
+    {
+        var blob = "\u001b[2J" + new string('x', 5000);
+        Assert.False(DesktopOptions.TryParse(["--frames", blob], out _, out var error));
+        Assert.True(error.Length < 200, error);
+        Assert.DoesNotContain('\u001b', error);
+        Assert.Contains("?[2Jxxx", error, StringComparison.Ordinal);
+        Assert.EndsWith("…'.", error, StringComparison.Ordinal);
+
+        Assert.True(DesktopOptions.TryParse(["--scene", blob], out var options, out _));
+        Assert.False(options.TryResolveScene(["Cabin"], out _, out error));
+        Assert.True(error.Length < 200, error);
+    }
+
+    [Fact]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_and_a_good_one_leaves_nothing_behind()
+    {
+        var scratch = Directory.CreateTempSubdirectory("yulemare-shot-").FullName;
+        try
+        {
+            var file = Path.Combine(scratch, "notes.txt");
+            File.WriteAllText(file, "x");
+            foreach (var bad in new[] { Path.Combine(file, "shot.png"), Path.Combine(file, "deeper", "shot.png"), scratch + "/", Path.Combine(scratch, "shot.jpg") })
+            {
+                Assert.True(DesktopOptions.TryParse(["--screenshot", bad], out var options, out _));
+                Assert.False(options.TryCheckScreenshotPath(out var error), bad);
+                Assert.NotEmpty(error);
+            }
+
+            var good = Path.Combine(scratch, "new", "folder", "shot.png");
+            Assert.True(DesktopOptions.TryParse(["--screenshot", good], out var ok, out _));
+            Assert.True(ok.TryCheckScreenshotPath(out var none), none);
+            Assert.Equal([file], Directory.GetFileSystemEntries(scratch));
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
         }
     }
 }

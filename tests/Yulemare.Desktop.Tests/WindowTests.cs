@@ -70,32 +70,71 @@ public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
 /// <summary>The command line, checked without a window: every refusal exits with code 2 before one opens.</summary>
 public sealed class CommandLineExitTests
 {
+    private const string OldLog = "12:00:00.000 INFO    the run before\n";
+    private const string GarbledSettings = "{\"XP\": {\"int\": null}}";
+
+    /// <summary>A data folder with last run's log and a settings file the game would move aside if it opened it.</summary>
+    internal static (string Scratch, string Log, string Settings) Prepare()
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "yulemare-cli-" + Guid.NewGuid().ToString("N")[..8]);
+        var log = Path.Combine(scratch, "data", "yulemare.log");
+        var settings = Path.Combine(scratch, "config", "preferences.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(log)!);
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        File.WriteAllText(log, OldLog);
+        File.WriteAllText(settings, GarbledSettings);
+        File.WriteAllText(Path.Combine(scratch, "a-file"), "not a folder");
+        return (scratch, log, settings);
+    }
+
+    /// <summary>Nothing the game keeps was touched: the log, its predecessor and the settings are as they were.</summary>
+    internal static void AssertUntouched(string scratch, string log, string settings)
+    {
+        Assert.Equal(OldLog, File.ReadAllText(log));
+        Assert.False(File.Exists(Path.Combine(scratch, "data", "yulemare.previous.log")));
+        Assert.Equal(GarbledSettings, File.ReadAllText(settings));
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(settings)!));
+    }
+
     [Theory]
     [InlineData("--scene", "nowhere")]
     [InlineData("--frames", "many")]
     [InlineData("--bogus")]
-    public void Refused_command_lines_exit_with_code_2(params string[] args)
+    [InlineData("--width", "99999")]
+    [InlineData("--scene", "axes", "--screenshot", "{scratch}/a-file/shot.png")]
+    [InlineData("--scene", "axes", "--frames", "1", "--screenshot", "{scratch}/shot.bmp")]
+    public void Refused_command_lines_exit_with_code_2_and_change_nothing(params string[] args)
     {
-        var scratch = Path.Combine(Path.GetTempPath(), "yulemare-cli-" + Guid.NewGuid().ToString("N")[..8]);
+        var (scratch, log, settings) = Prepare();
         try
         {
-            var run = GameWindow.Run(null, scratch, args);
+            var run = GameWindow.Run(null, scratch, [.. args.Select(a => a.Replace("{scratch}", scratch, StringComparison.Ordinal))]);
             Assert.Equal(2, run.ExitCode);
             Assert.NotEmpty(run.Error.Trim());
-            if (args[0] == "--scene")
+            if (args[0] == "--scene" && args[1] == "nowhere")
             {
                 Assert.Contains("Unknown scene 'nowhere'", run.Error, StringComparison.Ordinal);
                 Assert.Contains("sandbox", run.Error, StringComparison.Ordinal);
                 Assert.Contains("axes", run.Error, StringComparison.Ordinal);
             }
+
+            AssertUntouched(scratch, log, settings);
         }
         finally
         {
-            if (Directory.Exists(scratch))
-            {
-                Directory.Delete(scratch, recursive: true);
-            }
+            Directory.Delete(scratch, recursive: true);
         }
+    }
+
+    [Fact]
+    public void An_over_long_bad_value_is_echoed_as_a_short_prefix()
+    {
+        var scratch = Path.Combine(Path.GetTempPath(), "yulemare-cli-" + Guid.NewGuid().ToString("N")[..8]);
+        var run = GameWindow.Run(null, scratch, "--scene", new string('q', 20000));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("'" + new string('q', DesktopOptions.EchoLength) + "…'", run.Error, StringComparison.Ordinal);
+        Assert.True(run.Error.Length < 400, $"{run.Error.Length} characters of error");
+        Assert.False(Directory.Exists(scratch));
     }
 
     [Fact]

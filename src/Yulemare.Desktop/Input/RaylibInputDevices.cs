@@ -41,6 +41,8 @@ internal sealed class RaylibInputDevices : IInputDevices
     ];
 
     private readonly Dictionary<int, Key> _byRaylibKey = [];
+    private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
 
     public RaylibInputDevices()
     {
@@ -53,19 +55,32 @@ internal sealed class RaylibInputDevices : IInputDevices
     /// <summary>Whether the cursor is captured now (hidden, locked, reporting movement only).</summary>
     public bool CursorCaptured { get; private set; }
 
+    /// <summary>Whether <paramref name="key"/> went down during the latest poll, held or tapped (for the host's window keys).</summary>
+    public bool WasPressed(Key key) => _pressed[(int)key];
+
+    /// <summary>Whether <paramref name="key"/> was held at the latest poll.</summary>
+    public bool IsHeld(Key key) => _held[(int)key];
+
     public void Poll(InputDeviceState state)
     {
         foreach (var (key, raylib) in KeyMap)
         {
-            state.SetKey(key, Raylib.IsKeyDown(raylib));
+            var down = Raylib.IsKeyDown(raylib);
+            _pressed[(int)key] = down && !_held[(int)key];
+            _held[(int)key] = down;
+            state.SetKey(key, down);
         }
 
         // A key that went down and up within one frame shows only in the queue of presses.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (_byRaylibKey.TryGetValue(code, out var key) && !state.IsKeyHeld(key))
+            if (_byRaylibKey.TryGetValue(code, out var key))
             {
-                state.TapKey(key);
+                _pressed[(int)key] = true;
+                if (!state.IsKeyHeld(key))
+                {
+                    state.TapKey(key);
+                }
             }
         }
 

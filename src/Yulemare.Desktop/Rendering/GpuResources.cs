@@ -39,6 +39,8 @@ internal sealed unsafe class GpuResources : IDisposable
         Lit = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.LitFragment, "Lit", log);
         Unlit = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.UnlitFragment, "Unlit", log);
         AddPostShader("Scanline", ShaderSources.ScanlineFragment, ShaderSources.ScanlineProperties);
+        AddPostShader("SecurityFeed", ShaderSources.SecurityFeedFragment, ShaderSources.ViewEffectProperties);
+        AddPostShader("EnemyEyes", ShaderSources.EnemyEyesFragment, ShaderSources.ViewEffectProperties);
         AddPostShader("Scanlines", ShaderSources.ScanlinesFragment, ShaderSources.ScanlinesProperties);
         Fonts = new FontLibrary(log);
     }
@@ -423,7 +425,7 @@ internal sealed unsafe class GpuResources : IDisposable
             Platform.Rendering.FilterMode.Trilinear when mipmapped => TextureFilter.Trilinear,
             _ => TextureFilter.Bilinear,
         });
-        Raylib.SetTextureWrap(uploaded, texture.wrapMode == Platform.Rendering.WrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        Raylib.SetTextureWrap(uploaded, texture.wrapMode == Platform.Rendering.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         return uploaded;
     }
 
@@ -432,135 +434,4 @@ internal sealed unsafe class GpuResources : IDisposable
         (byte)System.Math.Clamp((int)MathF.Round(color.g * 255f), 0, 255),
         (byte)System.Math.Clamp((int)MathF.Round(color.b * 255f), 0, 255),
         (byte)System.Math.Clamp((int)MathF.Round(color.a * 255f), 0, 255));
-}
-
-/// <summary>A mesh on the GPU: one raylib mesh per part of at most 65,535 vertices.</summary>
-internal sealed class GpuMesh
-{
-    public int Version = -1;
-    public RlMesh[]? Parts;
-    public int LastUsedFrame;
-
-    public void Release()
-    {
-        if (Parts is null)
-        {
-            return;
-        }
-
-        foreach (var part in Parts)
-        {
-            Raylib.UnloadMesh(part);
-        }
-
-        Parts = null;
-    }
-}
-
-internal sealed class GpuTexture
-{
-    public RlTexture Texture;
-    public int Version;
-    public int LastUsedFrame;
-}
-
-internal sealed class GpuRenderTarget
-{
-    public RenderTexture2D Target;
-    public int LastUsedFrame;
-}
-
-/// <summary>A full-screen pass and the float properties it reads from its material.</summary>
-internal sealed class PostShader(Shader shader, string[] properties, int[] locations)
-{
-    public Shader Shader { get; } = shader;
-
-    public string[] Properties { get; } = properties;
-
-    public int[] Locations { get; } = locations;
-}
-
-/// <summary>The lit or unlit world program with the locations of its uniforms.</summary>
-internal sealed class WorldShader
-{
-    private WorldShader(Shader shader)
-    {
-        Shader = shader;
-        int Loc(string name) => Raylib.GetShaderLocation(shader, name);
-        Mvp = Loc("mvp");
-        Model = Loc("matModel");
-        Normal = Loc("matNormal");
-        UvScale = Loc("uvScale");
-        Texture = Loc("texture0");
-        Diffuse = Loc("colDiffuse");
-        Emission = Loc("emission");
-        Transparent = Loc("transparent");
-        Ambient = Loc("ambient");
-        ViewPos = Loc("viewPos");
-        Fog = Loc("fogParams");
-        PointCount = Loc("pointCount");
-        PointPosRange = Loc("pointPosRange");
-        PointColor = Loc("pointColor");
-        SpotCount = Loc("spotCount");
-        SpotPosRange = Loc("spotPosRange");
-        SpotDirCosOuter = Loc("spotDirCosOuter");
-        SpotColorCosInner = Loc("spotColorCosInner");
-        DirDirection = Loc("dirDirection");
-        DirColor = Loc("dirColor");
-    }
-
-    public Shader Shader { get; }
-
-    public uint Id => Shader.Id;
-
-    public int Mvp { get; }
-
-    public int Model { get; }
-
-    public int Normal { get; }
-
-    public int UvScale { get; }
-
-    public int Texture { get; }
-
-    public int Diffuse { get; }
-
-    public int Emission { get; }
-
-    public int Transparent { get; }
-
-    public int Ambient { get; }
-
-    public int ViewPos { get; }
-
-    public int Fog { get; }
-
-    public int PointCount { get; }
-
-    public int PointPosRange { get; }
-
-    public int PointColor { get; }
-
-    public int SpotCount { get; }
-
-    public int SpotPosRange { get; }
-
-    public int SpotDirCosOuter { get; }
-
-    public int SpotColorCosInner { get; }
-
-    public int DirDirection { get; }
-
-    public int DirColor { get; }
-
-    public static WorldShader Load(string vertex, string fragment, string name, Log log)
-    {
-        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (!Raylib.IsShaderValid(shader))
-        {
-            log.Error($"The {name} world shader did not compile; raylib's default shader stands in.");
-        }
-
-        return new WorldShader(shader);
-    }
 }

@@ -35,7 +35,6 @@ internal sealed unsafe class WorldRenderer
     private readonly Runtime _runtime;
     private readonly GpuResources _gpu;
     private readonly List<PlatformCamera> _cameras = [];
-    private readonly List<Behaviour> _components = [];
     private readonly List<Behaviour> _postEffects = [];
     private readonly Dictionary<PlatformMaterial, int> _materialIds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, PlatformRenderTexture[]> _scratch = [];
@@ -105,17 +104,7 @@ internal sealed unsafe class WorldRenderer
         var height = final?.height ?? _runtime.Screen.height;
 
         _postEffects.Clear();
-        camera.SceneObject.GetComponents(_components);
-        for (var i = 0; i < _components.Count; i++)
-        {
-            var behaviour = _components[i];
-            if ((behaviour.Moments & Moments.OnRenderImage) != 0 && behaviour.isActiveAndEnabled)
-            {
-                _postEffects.Add(behaviour);
-            }
-        }
-
-        _components.Clear();
+        _runtime.Rendering.GetPostEffects(camera, _postEffects);
         var drawTarget = _postEffects.Count > 0 ? Scratch(width, height, 0) : final;
         BeginTarget(drawTarget);
         Clear(camera, drawTarget != final);
@@ -132,14 +121,7 @@ internal sealed unsafe class WorldRenderer
         {
             var last = i == _postEffects.Count - 1;
             var destination = last ? final : Scratch(width, height, (i + 1) % 2);
-            try
-            {
-                _postEffects[i].OnRenderImage(source, destination);
-            }
-            catch (Exception exception)
-            {
-                _runtime.Log.Exception(exception, _postEffects[i], "OnRenderImage");
-            }
+            _runtime.Rendering.RenderImage(_postEffects[i], source, destination);
 
             ExecuteBlits();
             if (destination is not null)

@@ -10,7 +10,7 @@ internal sealed class Spinner : Behaviour
     public Vector3 axis = Vector3.UnitY;
     public float degreesPerSecond = 30f;
 
-    protected internal override void Update() => Transform.Rotate(axis, degreesPerSecond * Time.deltaTime, Space.World);
+    protected override void Update() => Transform.Rotate(axis, degreesPerSecond * Time.deltaTime, Space.World);
 }
 
 /// <summary>Shows its camera's picture through the scanline pass, as an old monitor would.</summary>
@@ -20,9 +20,9 @@ internal sealed class ScanlineEffect : Behaviour
     public float intensity = 0.5f;
     private Material? _material;
 
-    protected internal override void Awake() => _material = new Material("scanlines") { shader = "Scanline" };
+    protected override void Awake() => _material = new Material("scanlines") { shader = "Scanline" };
 
-    protected internal override void OnRenderImage(RenderTexture source, RenderTexture? destination)
+    protected override void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
         var material = _material!;
         material.SetFloat("_ScanlineCount", scanlineCount);

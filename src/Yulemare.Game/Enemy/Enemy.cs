@@ -32,14 +32,14 @@ public sealed partial class Enemy : Behaviour
     /// <summary>Below this product of lengths the view direction is undefined and the angle counts as 0.</summary>
     private const float DegenerateViewLength = 1e-15f;
 
+    /// <summary>An agent this much beyond its stopping distance from the end of its way has still done walking, metres.</summary>
+    private const float StuckSlack = 0.05f;
+
     /// <summary>The kill starts once the player's view faces the enemy's head this closely, degrees.</summary>
     private const float KillStartAngle = 4f;
 
     /// <summary>The caught player is drawn to the kill position at this share per second.</summary>
     private const float PullRate = 10f;
-
-    /// <summary>Seconds from the start of the kill animation to the screen fade.</summary>
-    private const float KillAnimTime = 1.2f;
 
     private static readonly int MoveSpeedId = Animator.StringToHash("MoveSpeed");
     private static readonly int KillPlayerId = Animator.StringToHash("KillPlayer");
@@ -79,6 +79,7 @@ public sealed partial class Enemy : Behaviour
     private int radDegres;
 
     private Transform? _wayPointsParent;
+    private bool[] _unreachableReported = [];
     private readonly PatrolWaitPool _patrolWaits = new();
 
     /// <summary>0 hunting, 1 player caught (turning), 2 kill animation running.</summary>
@@ -128,9 +129,18 @@ public sealed partial class Enemy : Behaviour
             wayPoints[i] = children[i];
         }
 
+        _unreachableReported = new bool[wayPoints.Length];
         if (wayPoints.Length < 2)
         {
             Log.Error($"Level-building error: WayPoints holds {wayPoints.Length} patrol point(s); {SceneObject.Name} needs at least two to patrol and stands guard.");
+        }
+    }
+
+    protected override void Start()
+    {
+        if (!agent.isOnNavMesh)
+        {
+            Log.Error($"Level-building error: {SceneObject.Name} stands off the walkable surface and cannot move; it only watches.");
         }
     }
 
@@ -216,7 +226,7 @@ public sealed partial class Enemy : Behaviour
         }
 
         EnemySetDestination(lastSawPoint);
-        if (Vector3.Distance(Transform.position, lastSawPoint) <= SearchReach || StuckShortOf(lastSawPoint))
+        if (Vector3.Distance(Transform.position, lastSawPoint) <= SearchReach || StuckShortOf(lastSawPoint, SearchReach))
         {
             m_currentSearchTime -= CountdownRate * deltaTime;
             if (m_currentSearchTime <= 0f)
@@ -265,14 +275,14 @@ public sealed partial class Enemy : Behaviour
     }
 
     /// <summary>
-    /// The agent has walked as far as the surface lets it and still stands away from the point (a
-    /// spot on a table, behind a locked door). Without this an enemy would wait there forever for
-    /// an arrival that cannot come.
+    /// The agent has walked as far as the surface lets it and its way ended farther than
+    /// <paramref name="reach"/> from the point (a spot on a table, a room behind a locked door).
+    /// Without this an enemy would wait there forever for an arrival that cannot come.
     /// </summary>
-    private bool StuckShortOf(Vector3 point) =>
+    private bool StuckShortOf(Vector3 point, float reach) =>
         agent.enabled && !agent.pathPending && agent.hasPath && agent.pathStatus == NavPathStatus.Partial &&
-        agent.remainingDistance <= agent.stoppingDistance + SearchReach &&
-        Vector3.DistanceSquared(agent.destination, point) > SearchReach * SearchReach;
+        agent.remainingDistance <= agent.stoppingDistance + StuckSlack &&
+        Vector3.DistanceSquared(agent.destination, point) > reach * reach;
 
     private void PatrolWayPoints()
     {
@@ -297,12 +307,30 @@ public sealed partial class Enemy : Behaviour
         if (wpID != -1)
         {
             var target = wayPoints[wpID].position;
-            if (Vector3.Distance(Transform.position, target) <= agent.stoppingDistance || StuckShortOf(target))
+            var arrived = Vector3.Distance(Transform.position, target) <= agent.stoppingDistance;
+            if (!arrived && StuckShortOf(target, agent.stoppingDistance))
+            {
+                ReportUnreachable(wpID);
+                arrived = true;
+            }
+
+            if (arrived)
             {
                 EnemySetDestination(Transform.position);
                 StartRoutine(_patrolWaits.Rent(this, patrolTime));
             }
         }
+    }
+
+    private void ReportUnreachable(int index)
+    {
+        if (_unreachableReported[index])
+        {
+            return;
+        }
+
+        _unreachableReported[index] = true;
+        Log.Error($"Level-building error: {SceneObject.Name} cannot reach {wayPoints[index].SceneObject.Name}; it waits where the way ends instead.");
     }
 
     /// <summary>The wait at a waypoint: after the patrol time the enemy chooses its next target.</summary>

@@ -42,6 +42,12 @@ public static class EnemyTemplates
     /// <summary>An enemy counts as at its waypoint this close, metres; closer than a cell so it really enters the room.</summary>
     private const float StoppingDistance = 0.4f;
 
+    /// <summary>
+    /// How far enemies keep apart, metres: well under their bodies, so two that meet in a doorway
+    /// (whose walkable strip is only a few tens of centimetres wide) brush past instead of locking up.
+    /// </summary>
+    private const float AvoidanceRadius = 0.12f;
+
     /// <summary>How fast an enemy turns toward its path, degrees per second: purposeful, never spinning.</summary>
     private const float TurnSpeed = 300f;
 
@@ -98,7 +104,7 @@ public static class EnemyTemplates
         SetLayer(root.Transform, GameLayers.Enemy);
 
         var agent = root.AddComponent<NavMeshAgent>();
-        agent.radius = kind.Shape.CapsuleRadius;
+        agent.radius = AvoidanceRadius;
         agent.height = kind.Shape.TotalHeight;
         agent.stoppingDistance = StoppingDistance;
         agent.angularSpeed = TurnSpeed;

@@ -4,7 +4,8 @@ namespace Yulemare.Game.Levels;
 /// The first level: a snowed-in holiday cabin at night. Bedrooms, bathroom and the store room lie
 /// along the north side of the hall; the living room with the tree and the fire, the kitchen, the
 /// security room and the entrance with the front door to the south. Stairs in the living room
-/// climb to a small loft. A snowman keeps watch in the yard.
+/// climb to a small loft. Off the kitchen a cold store waits for power; off the entrance a coat
+/// closet has a door to shut behind you. A snowman keeps watch in the yard.
 /// </summary>
 public static class Cabin
 {
@@ -20,7 +21,7 @@ public static class Cabin
             "####W#####W######W#########",
             "#m....p.#BB.q#mbb.ff#xx.kk#",
             "#bb....w#BB.p#.bb.+.#p...e#",
-            "Wbb.+..w#.+.i#p....w#..+..#",
+            "Wbb.+..w#.+.i#p....w#.....#",
             "#m......#p...#..S..w#....p#",
             "#le...p.#u.e.#l...pc#xx...#",
             "####D#####D#####D######L###",
@@ -31,10 +32,10 @@ public static class Cabin
             "#TT.rrr...i.di.....#p..+..#",
             "#TT.rrr....p#..htth#..C..p#",
             "#gg.rrr....^#..htth#####D##",
-            "W.....s...a^#p..+.p#w....c#",
-            "#F....s....^#.....p#.p..+.#",
-            "#F.+..s...l^#.....eD......W",
-            "#p.e..p.ffff#KKKK.c#..XXXl#",
+            "W.....s...a^####+.p#wp.#.c#",
+            "#F....s....^#p.#..p##D#.+.#",
+            "#F.+..s...l^#..A..eD......W",
+            "#p.e..p.ffff#KK#K.c#..XXXl#",
             "###W####W######W######E####",
         ]),
         new StoreyPlan("Loft", 2.6f,
@@ -72,6 +73,8 @@ public static class Cabin
             new RoomLabel("Kitchen", 1, 11, 16, FloorFinish.Tiles, WallFinish.Tiles),
             new RoomLabel("Security room", 1, 11, 23, FloorFinish.Boards, WallFinish.Plaster),
             new RoomLabel("Entrance", 1, 17, 24, FloorFinish.Boards, WallFinish.Panelling),
+            new RoomLabel("Cold store", 1, 16, 14, FloorFinish.Tiles, WallFinish.Tiles),
+            new RoomLabel("Coat closet", 1, 15, 22, FloorFinish.Boards, WallFinish.Panelling),
             new RoomLabel("Loft", 2, 13, 10, FloorFinish.Boards, WallFinish.Boards),
         ],
         // The snowman waits in the snow outside the entrance's window, the first thing seen by the way out.

@@ -1,4 +1,6 @@
 using Yulemare.Game.Enemies;
+using Yulemare.Game.Game;
+using Yulemare.Game.Interaction;
 using Yulemare.Game.Props;
 using Yulemare.Platform.Core;
 
@@ -15,13 +17,15 @@ public static class CabinScene
     /// </summary>
     public static CompiledLevel Build(Runtime runtime) => LevelCompiler.Compile(runtime, Cabin.Plan);
 
-    /// <summary>The scene builder: the level, the player at its start, the enemies on their rounds, and its scripted dressing.</summary>
+    /// <summary>The scene builder: the level, the player at its start, the enemies on their rounds, the run around them and the level's scripted dressing.</summary>
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
-        LevelScene.StandDoorsOpen(level);
         var player = LevelScene.AddPlayer(runtime, level);
         var enemies = CabinEnemies.Build(runtime, level);
+        // One enemy-mode row per kind: the nutcracker, the winter demon, the snowman.
+        var controller = CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
+        CabinInteraction.Build(runtime, level, player, controller, enemies.All);
         CabinDressing.Build(runtime, level, player.Player.Transform, enemies.All);
     }
 }

@@ -36,6 +36,9 @@ public sealed class PlayerController : Behaviour
     private const float HeadRoomCastDistance = 10f;
     private const float OpenHeadRoom = 3f;
 
+    /// <summary>Seconds from the start of the kill animation to the screen fade.</summary>
+    private const float KillAnimTime = 1.2f;
+
     /// <summary>Breathing grows this much louder per second while seen, and fades this much per second after.</summary>
     private const float BreathRiseRate = 0.5f;
     private const float BreathFallRate = 0.15f;
@@ -321,6 +324,7 @@ public sealed class PlayerController : Behaviour
         switch (state)
         {
             case 1:
+                gameControll!.ResetPlayerStates();
                 m_breathAS.SceneObject.SetActive(false);
                 StopAllRoutines();
                 locked = true;
@@ -336,6 +340,8 @@ public sealed class PlayerController : Behaviour
                     AS.PlayOneShot(dyingSound);
                 }
 
+                // The fade and the defeat belong to the level controller, so they run on its clock.
+                gameControll!.StartRoutine(gameControll.WaitKillAnim(KillAnimTime));
                 break;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yulemare.Game.Art.Props;
 using Yulemare.Game.Art.Sounds;
+using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
@@ -14,19 +15,15 @@ namespace Yulemare.Game.Props;
 /// <summary>
 /// The cabin's scripted scares, one or two on every way a first walk through the house takes:
 /// the hall east (a figure at its end, gone at once; knocking behind the locked store room), the
-/// hall west (the bathroom door slams), the bathroom (a face in the mirror), the guest bedroom
+/// hall west, the bathroom (a face in the mirror), the guest bedroom
 /// (eyes in the wardrobe), the living room (a music box starts by itself), the kitchen (a gnome
-/// runs off), the entrance (a figure by the door, then not; the snowman in the yard turns after
+/// runs off), the entrance (the coat closet's door slams; a figure by the window, then not; the snowman in the yard turns after
 /// you), and the loft (a parcel thrown off the boxes).
 /// </summary>
 public static class CabinScares
 {
     /// <summary>How long the hall figure stands there, seconds: long enough to be sure, too short to look twice.</summary>
     private const float HallFigureSeconds = 1.2f;
-
-    /// <summary>The bathroom door swings shut this long after the player nears it, and takes this long to slam, seconds.</summary>
-    private const float SlamDelay = 0.35f;
-    private const float SlamSeconds = 0.18f;
 
     /// <summary>The music box waits until the player is well into the room, seconds.</summary>
     private const float MusicBoxDelay = 2f;
@@ -78,30 +75,30 @@ public static class CabinScares
         scare.Sound = PropSounds.Sting;
     }
 
-    /// <summary>Walking west along the hall: the open bathroom door ahead swings shut with a bang.</summary>
+    /// <summary>
+    /// The coat closet off the entrance stands open; the first time the player comes into the
+    /// entrance its door slams shut. It is opened and shut through its own operation, so it stays
+    /// a door the player can open again and hide behind.
+    /// </summary>
     private static void SlammingDoor(Runtime runtime, CompiledLevel level)
     {
-        var door = level.DoorBetween("Hall", "Bathroom");
-        if (door?.Hinge is not { } hinge)
+        if (level.DoorBetween("Entrance", "Coat closet")?.Leaf?.GetComponent<Door>() is not { } door)
         {
             return;
         }
 
-        var slam = new AnimationClip("Slam", Platform.Animation.WrapMode.ClampForever)
-            .AddRotationKeys(PathFrom(door.Transform, hinge), (0f, hinge.localRotation), (SlamSeconds, Quaternion.Identity));
-        var player = door.SceneObject.AddComponent<AnimationPlayer>();
-        player.AddClip(slam, slam.name);
-        player.clip = slam;
-        player.playAutomatically = false;
-
-        var volume = Volume(runtime, level, "Scare slamming door", 7, 11, 7, 13);
-        var trigger = volume.AddComponent<TrigerAnimation>();
-        trigger.ShouDelay = SlamDelay;
-        trigger.anim = player;
-        var bang = volume.AddComponent<TrigerSound>();
-        bang.DelaySound = SlamDelay + SlamSeconds;
-        bang.Sound = PropSounds.DoorSlam;
-        bang.One = true;
+        door.Interact();
+        var volume = Volume(runtime, level, "Scare slamming door", 16, 20, 16, 22);
+        var once = volume.AddComponent<TriggerEvents>();
+        var at = door.Transform.position;
+        once.interactEvent.AddListener(() =>
+        {
+            if (door.IsOpen)
+            {
+                door.Interact();
+                runtime.Audio.PlayClipAtPoint(PropSounds.DoorSlam, at);
+            }
+        });
     }
 
     /// <summary>Every time the player passes the locked store room, something knocks from inside.</summary>
@@ -169,16 +166,16 @@ public static class CabinScares
         trigger.anim = clips;
     }
 
-    /// <summary>Coming into the kitchen: a gnome by the table bolts for the entrance door and is gone.</summary>
+    /// <summary>Coming down the kitchen past the table: a gnome by the cold store bolts for the entrance door and is gone.</summary>
     private static void RunningGnome(Runtime runtime, CompiledLevel level)
     {
         var anchor = runtime.CreateObject("Kitchen gnome", level.Root.Transform);
-        anchor.Transform.position = Cell(level, 13, 13);
-        var gnome = ScareProps.RunningGnome(runtime, [new Vector3(0f, 0f, -3f), new Vector3(5f, 0f, -3f), new Vector3(6.2f, 0f, -3f)], GnomeRunSeconds);
+        anchor.Transform.position = Cell(level, 14, 17);
+        var gnome = ScareProps.RunningGnome(runtime, [new Vector3(0f, 0f, -2f), new Vector3(1.8f, 0f, -2f), new Vector3(2.8f, 0f, -2f)], GnomeRunSeconds);
         gnome.Transform.SetParent(anchor.Transform, worldPositionStays: false);
         Intangible(gnome);
 
-        var volume = Volume(runtime, level, "Scare running gnome", 9, 13, 10, 18);
+        var volume = Volume(runtime, level, "Scare running gnome", 11, 13, 12, 14);
         var trigger = volume.AddComponent<AnimatorGnom>();
         trigger.timetodestroy = GnomeGoneAfter;
         trigger.ObjectDestroy = anchor;
@@ -188,12 +185,12 @@ public static class CabinScares
         patter.One = true;
     }
 
-    /// <summary>In the entrance, a figure stands by the window a moment after the player walks in, and then is not there.</summary>
+    /// <summary>In the entrance, a figure stands at the window a moment after the player walks in, and then is not there.</summary>
     private static void EntranceFigure(Runtime runtime, CompiledLevel level)
     {
-        var figure = Figure(runtime, level, "Entrance figure", Cell(level, 15, 25), Levels.Facing.West);
+        var figure = Figure(runtime, level, "Entrance figure", Cell(level, 16, 25), Levels.Facing.West);
         figure.AddComponent<DestroyDelay>().destroyDelay = EntranceFigureSeconds;
-        var volume = Volume(runtime, level, "Scare entrance figure", 14, 21, 15, 24);
+        var volume = Volume(runtime, level, "Scare entrance figure", 14, 23, 16, 24);
         var scare = volume.AddComponent<ShowDelay>();
         scare.ShouDelay = EntranceFigureDelay;
         scare.ShowObj = figure;
@@ -229,17 +226,5 @@ public static class CabinScares
         Intangible(figure);
         figure.SetActive(false);
         return figure;
-    }
-
-    /// <summary>The path of names from <paramref name="root"/> down to <paramref name="target"/>, as clips address bones.</summary>
-    private static string PathFrom(Transform root, Transform target)
-    {
-        var path = target.SceneObject.Name;
-        for (var t = target.Parent; t is not null && t != root; t = t.Parent)
-        {
-            path = $"{t.SceneObject.Name}/{path}";
-        }
-
-        return path;
     }
 }

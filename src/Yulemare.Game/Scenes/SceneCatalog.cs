@@ -17,6 +17,7 @@ public static class SceneCatalog
     [
         new(Levels.CabinScene.SceneName, AtOnce(Levels.CabinScene.BuildScene)),
         new(GalleryScene.Name, AtOnce(GalleryScene.Build)),
+        new(EnemyScene.Name, AtOnce(EnemyScene.Build)),
     ];
 
     /// <summary>Registers every scene with a runtime.</summary>

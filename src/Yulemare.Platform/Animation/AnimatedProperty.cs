@@ -1,5 +1,3 @@
-using Yulemare.Platform.Math;
-
 namespace Yulemare.Platform.Animation;
 
 /// <summary>What a float curve of a clip drives on the object at its path.</summary>
@@ -47,12 +45,6 @@ public enum WrapMode
 
     /// <summary>The same as <see cref="Once"/>.</summary>
     Clamp = Once,
-}
-
-/// <summary>A component whose colour clips can drive (UI graphics).</summary>
-public interface IAnimatableColor
-{
-    Color color { get; set; }
 }
 
 /// <summary>A component exposing named float values that clips can drive.</summary>

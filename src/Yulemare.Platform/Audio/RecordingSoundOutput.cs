@@ -23,17 +23,30 @@ public readonly record struct PlayedSound(
 /// <summary>
 /// The headless sound device: plays nothing, but records every voice that starts (what, when,
 /// where, how loud) and keeps the last frame's voices, so tests can assert "the off sound plays
-/// once". The record keeps the latest <see cref="Capacity"/> starts so a long headless run stays bounded.
+/// once". The record is a ring of <see cref="Capacity"/> starts made up front: a long headless run
+/// keeps the latest ones and never allocates to record.
 /// </summary>
 public sealed class RecordingSoundOutput : ISoundOutput
 {
-    private readonly List<PlayedSound> _played = [];
-    private readonly List<VoiceState> _current = [];
+    /// <summary>Starts kept by default: minutes of a busy level, far more than a test looks at.</summary>
+    public const int DefaultCapacity = 1024;
 
-    /// <summary>The most starts kept; older ones are dropped in blocks.</summary>
-    public int Capacity { get; init; } = 4096;
+    /// <summary>Voices a frame is expected to hold before the list has to grow.</summary>
+    private const int ExpectedVoices = 64;
 
-    /// <summary>Every recorded start, oldest first.</summary>
+    private readonly PlayedRing _played;
+    private readonly List<VoiceState> _current = new(ExpectedVoices);
+
+    public RecordingSoundOutput(int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        _played = new PlayedRing(capacity);
+    }
+
+    /// <summary>The most starts kept; a start beyond it replaces the oldest.</summary>
+    public int Capacity => _played.Capacity;
+
+    /// <summary>The recorded starts, oldest first.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
     /// <summary>The voices of the latest frame.</summary>
@@ -45,9 +58,9 @@ public sealed class RecordingSoundOutput : ISoundOutput
     public int CountOf(AudioClip clip)
     {
         var count = 0;
-        foreach (var played in _played)
+        for (var i = 0; i < _played.Count; i++)
         {
-            if (played.Clip == clip)
+            if (_played[i].Clip == clip)
             {
                 count++;
             }
@@ -79,18 +92,11 @@ public sealed class RecordingSoundOutput : ISoundOutput
         foreach (ref readonly var voice in voices)
         {
             _current.Add(voice);
-            if (!voice.Started)
+            if (voice.Started)
             {
-                continue;
+                _played.Add(new PlayedSound(voice.Clip, frame.FrameCount, frame.Time, frame.UnscaledTime, voice.Position,
+                    voice.SpatialBlend, voice.Volume, voice.Gain, voice.Pan, voice.OneShot, voice.Loop, voice.SourceName));
             }
-
-            if (_played.Count >= Capacity)
-            {
-                _played.RemoveRange(0, System.Math.Max(1, Capacity / 2));
-            }
-
-            _played.Add(new PlayedSound(voice.Clip, frame.FrameCount, frame.Time, frame.UnscaledTime, voice.Position,
-                voice.SpatialBlend, voice.Volume, voice.Gain, voice.Pan, voice.OneShot, voice.Loop, voice.SourceName));
         }
     }
 }

@@ -47,7 +47,11 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>Wakes what a finished build created, in creation order.</summary>
+    /// <summary>
+    /// Wakes what a finished build created: in execution order, then creation order, as every
+    /// other moment runs, so an early behaviour (the level controller, the ad manager) has had its
+    /// creation step before any ordinary one of the same scene or template looks for it.
+    /// </summary>
     public void CompleteBatch(BuildBatch batch)
     {
         var components = batch.Components;
@@ -55,6 +59,8 @@ internal sealed class Lifecycle
         {
             components[i].AwaitingBuild = false;
         }
+
+        components.Sort(ByWakeOrder);
 
         for (var i = 0; i < components.Count; i++)
         {
@@ -68,6 +74,14 @@ internal sealed class Lifecycle
 
         components.Clear();
     }
+
+    private static readonly Comparison<Component> ByWakeOrder = static (a, b) =>
+    {
+        var order = WakeOrder(a).CompareTo(WakeOrder(b));
+        return order != 0 ? order : a.Sequence.CompareTo(b.Sequence);
+    };
+
+    private static int WakeOrder(Component component) => component is Behaviour behaviour ? behaviour.ExecutionOrder : 0;
 
     private void Wake(Component component)
     {

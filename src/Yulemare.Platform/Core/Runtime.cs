@@ -41,6 +41,7 @@ public sealed class Runtime
         Scenes.Initialise();
         Folders = Options.Folders ?? AppFolders.FromEnvironment();
         Prefs = Options.Prefs ?? PreferenceStore.Open(Folders.PreferencesFile, Log);
+        Prefs.UseLogIfNone(Log);
         System = new SystemServices(Options.UrlOpener, Options.Language, Log);
         Screen = new Screen();
         Input = new InputSystem(this);
@@ -323,7 +324,7 @@ public sealed class Runtime
         }
 
         Input.EndFrame();
-        Prefs.FlushIfChanged();
+        Prefs.FlushIfChanged(Time.realtimeSinceStartup);
     }
 
     /// <summary>Ends the game: disables every object and writes the preferences.</summary>

@@ -14,6 +14,9 @@ public interface ILogSink
 {
     void Write(LogLevel level, string message);
 
+    /// <summary>Writes a line that reports <paramref name="exception"/>; sinks that keep only text take the line.</summary>
+    void Write(LogLevel level, string message, Exception? exception) => Write(level, message);
+
     void Flush()
     {
     }
@@ -32,13 +35,15 @@ public sealed class Log
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, null);
+
+    private void Write(LogLevel level, string message, Exception? exception)
     {
         foreach (var sink in _sinks)
         {
             try
             {
-                sink.Write(level, message);
+                sink.Write(level, message, exception);
             }
             catch (IOException)
             {
@@ -51,7 +56,7 @@ public sealed class Log
     public void Exception(Exception exception, Component? source, string where)
     {
         var origin = source is null ? where : $"{source} in {where}";
-        Error($"{exception.GetType().Name} in {origin}: {exception.Message}{Environment.NewLine}{exception.StackTrace}");
+        Write(LogLevel.Error, $"{exception.GetType().Name} in {origin}: {exception.Message}{Environment.NewLine}{exception.StackTrace}", exception);
     }
 
     public void Flush()

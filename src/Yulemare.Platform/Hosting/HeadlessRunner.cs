@@ -9,8 +9,15 @@ namespace Yulemare.Platform.Hosting;
 /// Runs a runtime without a window: frames of a fixed length, input set by the caller, the log
 /// captured. Tests read like a script: build, step, press, step until, expect.
 /// </summary>
+/// <remarks>
+/// A run fails at the cause: an error logged during a build, a scene load or a frame (an
+/// exception thrown by a behaviour is one) throws <see cref="UnexpectedLogException"/> from the
+/// call that ran it, unless the test declared it first with <see cref="ExpectError"/>.
+/// </remarks>
 public sealed class HeadlessRunner
 {
+    private readonly ErrorWatch _errors = new();
+
     /// <summary>The default frame length: 60 frames a second.</summary>
     public const float DefaultFrameSeconds = 1f / 60f;
 
@@ -23,7 +30,7 @@ public sealed class HeadlessRunner
         Runtime = new Runtime(new RuntimeOptions
         {
             Seed = seed,
-            LogSinks = [LogCapture],
+            LogSinks = [LogCapture, _errors],
             Prefs = prefs ?? PreferenceStore.InMemory(),
             Folders = folders ?? AppFolders.Under(Path.Combine(Path.GetTempPath(), "yulemare-headless")),
             Language = language,
@@ -41,6 +48,24 @@ public sealed class HeadlessRunner
     /// <summary>The real length of each frame, seconds.</summary>
     public float FrameSeconds { get; set; }
 
+    /// <summary>
+    /// Declares that error lines containing <paramref name="fragment"/> (ordinal, case-sensitive)
+    /// belong to the test, from now on and for the lines already logged but not yet looked at:
+    /// they no longer fail it. The test still asserts on them through <see cref="LogCapture"/>.
+    /// </summary>
+    public HeadlessRunner ExpectError(string fragment)
+    {
+        _errors.Expect(fragment);
+        return this;
+    }
+
+    /// <summary>
+    /// Throws <see cref="UnexpectedLogException"/> for an undeclared error logged since the last
+    /// look. Every build, load and frame of the runner ends with this; call it after driving a
+    /// component directly.
+    /// </summary>
+    public void ThrowIfUnexpectedErrors() => _errors.ThrowIfUnexpected();
+
     /// <summary>Builds objects in the active scene; their components wake together when the build ends.</summary>
     public void Build(Action<Runtime> build)
     {
@@ -48,6 +73,8 @@ public sealed class HeadlessRunner
         {
             build(Runtime);
         }
+
+        _errors.ThrowIfUnexpected();
     }
 
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it at once.</summary>
@@ -55,6 +82,7 @@ public sealed class HeadlessRunner
     {
         Runtime.Scenes.Register(name, build);
         Runtime.Scenes.LoadImmediately(name);
+        _errors.ThrowIfUnexpected();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
@@ -63,6 +91,7 @@ public sealed class HeadlessRunner
         for (var i = 0; i < frames; i++)
         {
             Runtime.RunFrame(FrameSeconds);
+            _errors.ThrowIfUnexpected();
         }
     }
 
@@ -80,6 +109,7 @@ public sealed class HeadlessRunner
             }
 
             Runtime.RunFrame(FrameSeconds);
+            _errors.ThrowIfUnexpected();
         }
 
         return condition();

@@ -1,18 +1,5 @@
 namespace Yulemare.Platform.Rendering;
 
-public enum FilterMode
-{
-    Point,
-    Bilinear,
-    Trilinear,
-}
-
-public enum WrapMode
-{
-    Repeat,
-    Clamp,
-}
-
 /// <summary>
 /// An RGBA image of 8-bit channels. Row 0 of <see cref="Pixels"/> is the top row of the picture;
 /// texture coordinate v = 0 samples the bottom row. Call <see cref="MarkChanged"/> after editing pixels.
@@ -44,7 +31,7 @@ public sealed class Texture2D
 
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
 
-    public WrapMode wrapMode { get; set; } = WrapMode.Repeat;
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
 
     /// <summary>Whether the renderer builds mipmaps (tiling surfaces want them).</summary>
     public bool mipmaps { get; set; } = true;

@@ -25,7 +25,11 @@ public sealed class AppFolders
 
     public string PreferencesFile => Path.Combine(ConfigFolder, "preferences.json");
 
+    /// <summary>The log of this run.</summary>
     public string LogFile => Path.Combine(DataFolder, "yulemare.log");
+
+    /// <summary>The log of the run before, kept when a new run starts.</summary>
+    public string PreviousLogFile => Path.Combine(DataFolder, "yulemare.previous.log");
 
     public static AppFolders FromEnvironment()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Yulemare.Platform.Diagnostics;
 
 namespace Yulemare.Platform.Storage;
@@ -16,7 +15,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly List<string> _order = [];
     private readonly string? _path;
-    private readonly Log? _log;
+    private Log? _log;
 
     private PreferenceStore(string? path, Log? log)
     {
@@ -30,20 +29,36 @@ public sealed class PreferenceStore
     /// <summary>The file it is kept in; null for an in-memory store.</summary>
     public string? FilePath => _path;
 
+    /// <summary>How often a write to the file was tried (a test seam for the wait after failures).</summary>
+    internal int WriteAttempts { get; private set; }
+
     /// <summary>Called after the temporary file is written and before it replaces the old one (a test seam).</summary>
     internal Action? BeforeReplace { get; set; }
 
     /// <summary>A store that is never written to disk.</summary>
     public static PreferenceStore InMemory() => new(null, null);
 
+    /// <summary>Gives a store made without a log (an in-memory one) the runtime's, for its warnings.</summary>
+    internal void UseLogIfNone(Log log) => _log ??= log;
+
     /// <summary>
     /// Opens the store kept at <paramref name="path"/>. A missing file is an empty store. A file
-    /// that cannot be read or parsed is moved aside (kept under a new name), one error is logged,
-    /// and the game goes on with an empty store.
+    /// that cannot be read or is not what this store writes (damaged JSON, a null or out-of-range
+    /// value, a key twice, a folder in the file's place) is moved aside (kept under a new name),
+    /// one error is logged, and the game goes on with an empty store. Opening never throws.
     /// </summary>
     public static PreferenceStore Open(string path, Log log)
     {
         var store = new PreferenceStore(path, log);
+        if (Directory.Exists(path))
+        {
+            var folderAside = MoveAside(path, isFolder: true);
+            log.Error(folderAside is null
+                ? $"The preferences file {path} is a folder; settings will not be saved."
+                : $"The preferences file {path} was a folder; kept as {folderAside}, starting with defaults.");
+            return store;
+        }
+
         if (!File.Exists(path))
         {
             return store;
@@ -51,14 +66,14 @@ public sealed class PreferenceStore
 
         try
         {
-            store.Parse(File.ReadAllText(path));
+            store.Parse(File.ReadAllBytes(path));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException
-                                              or FormatException or InvalidOperationException)
+                                              or FormatException or InvalidOperationException or ArgumentException)
         {
             store._entries.Clear();
             store._order.Clear();
-            var aside = MoveAside(path);
+            var aside = MoveAside(path, isFolder: false);
             log.Error(aside is null
                 ? $"The preferences in {path} could not be read ({exception.Message}); starting with defaults."
                 : $"The preferences in {path} could not be read ({exception.Message}); kept as {aside}, starting with defaults.");
@@ -67,18 +82,26 @@ public sealed class PreferenceStore
         return store;
     }
 
-    private static string? MoveAside(string path)
+    private static string? MoveAside(string path, bool isFolder)
     {
         try
         {
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             var aside = $"{path}.corrupt-{stamp}";
-            for (var n = 1; File.Exists(aside); n++)
+            for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
             {
                 aside = $"{path}.corrupt-{stamp}-{n}";
             }
 
-            File.Move(path, aside);
+            if (isFolder)
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
+
             return aside;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -87,25 +110,64 @@ public sealed class PreferenceStore
         }
     }
 
-    private void Parse(string text)
+    /// <summary>Reads what <see cref="Write"/> writes and nothing else: anything unexpected is a <see cref="FormatException"/>.</summary>
+    private void Parse(byte[] json)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the file holds no JSON object");
-        foreach (var (key, node) in root)
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            if (node is not JsonObject typed || typed.Count != 1)
+            throw new FormatException("the file holds no JSON object");
+        }
+
+        foreach (var property in root.EnumerateObject())
+        {
+            var key = property.Name;
+            if (_entries.ContainsKey(key))
+            {
+                throw new FormatException($"the key '{key}' appears twice");
+            }
+
+            Put(key, ParseEntry(key, property.Value), markDirty: false);
+        }
+    }
+
+    private static Entry ParseEntry(string key, JsonElement typed)
+    {
+        if (typed.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException($"the entry '{key}' is not one typed value");
+        }
+
+        JsonProperty? only = null;
+        foreach (var property in typed.EnumerateObject())
+        {
+            if (only is not null)
             {
                 throw new FormatException($"the entry '{key}' is not one typed value");
             }
 
-            var (type, value) = typed.First();
-            var entry = type switch
-            {
-                "int" => Entry.OfInt(value!.GetValue<int>()),
-                "float" => Entry.OfFloat(value!.GetValue<float>()),
-                "string" => Entry.OfString(value!.GetValue<string>()),
-                _ => throw new FormatException($"the entry '{key}' has the unknown type '{type}'"),
-            };
-            Put(key, entry, markDirty: false);
+            only = property;
+        }
+
+        if (only is not { } field)
+        {
+            throw new FormatException($"the entry '{key}' is not one typed value");
+        }
+
+        var value = field.Value;
+        switch (field.Name)
+        {
+            case "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number):
+                return Entry.OfInt(number);
+            case "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var real) && float.IsFinite(real):
+                return Entry.OfFloat(real);
+            case "string" when value.ValueKind == JsonValueKind.String:
+                return Entry.OfString(value.GetString()!);
+            case "int" or "float" or "string":
+                throw new FormatException($"the entry '{key}' holds no {field.Name} that fits ({value.GetRawText()})");
+            default:
+                throw new FormatException($"the entry '{key}' has the unknown type '{field.Name}'");
         }
     }
 
@@ -122,7 +184,20 @@ public sealed class PreferenceStore
 
     public void SetInt(string key, int value) => Put(key, Entry.OfInt(value), markDirty: true);
 
-    public void SetFloat(string key, float value) => Put(key, Entry.OfFloat(value), markDirty: true);
+    /// <summary>
+    /// Stores a float. NaN and the infinities are refused with a warning and the old value kept:
+    /// JSON has no form for them, and one would make every later save fail.
+    /// </summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            _log?.Warning($"SetFloat(\"{key}\", {value.ToString(CultureInfo.InvariantCulture)}) refused: only finite values are stored; \"{key}\" keeps its value.");
+            return;
+        }
+
+        Put(key, Entry.OfFloat(value), markDirty: true);
+    }
 
     public void SetString(string key, string value) => Put(key, Entry.OfString(value ?? string.Empty), markDirty: true);
 
@@ -163,18 +238,28 @@ public sealed class PreferenceStore
         IsDirty |= markDirty;
     }
 
-    /// <summary>Writes the store if it changed since the last write; the runtime calls it at the end of each frame.</summary>
-    public void FlushIfChanged()
+    /// <summary>
+    /// Writes the store if it changed since the last write; the runtime calls it at the end of each
+    /// frame with its real clock. After a failed write the next try waits, longer after each
+    /// failure, so a save that cannot succeed costs nothing per frame.
+    /// </summary>
+    public void FlushIfChanged(double nowSeconds)
     {
-        if (IsDirty)
+        if (!IsDirty || nowSeconds < _nextTryAt)
         {
-            Flush();
+            return;
+        }
+
+        if (!Flush())
+        {
+            _retryDelay = _retryDelay == 0 ? FirstRetrySeconds : System.Math.Min(_retryDelay * 2, LongestRetrySeconds);
+            _nextTryAt = nowSeconds + _retryDelay;
         }
     }
 
     /// <summary>
-    /// Writes the store now. On failure the old file stays as it was, one error is logged, and the
-    /// store stays dirty so a later frame tries again.
+    /// Writes the store now (whatever the wait after a failure). On failure the old file stays as
+    /// it was, the store stays dirty, and one error is logged for a run of failures.
     /// </summary>
     public bool Flush()
     {
@@ -184,9 +269,15 @@ public sealed class PreferenceStore
             return true;
         }
 
+        WriteAttempts++;
         var temporary = _path + ".tmp";
         try
         {
+            if (Directory.Exists(_path))
+            {
+                throw new IOException("a folder stands where the file belongs");
+            }
+
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -201,6 +292,9 @@ public sealed class PreferenceStore
             BeforeReplace?.Invoke();
             File.Move(temporary, _path, overwrite: true);
             IsDirty = false;
+            _reportedFailure = false;
+            _retryDelay = 0;
+            _nextTryAt = 0;
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -216,7 +310,15 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Seconds before the first retry after a failed save: a passing problem clears within a blink.</summary>
+    private const double FirstRetrySeconds = 1.0;
+
+    /// <summary>The longest wait between retries, seconds: a lasting problem costs one try a minute.</summary>
+    private const double LongestRetrySeconds = 60.0;
+
     private bool _reportedFailure;
+    private double _retryDelay;
+    private double _nextTryAt;
 
     private static void TryDelete(string path)
     {

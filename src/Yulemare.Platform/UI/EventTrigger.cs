@@ -5,11 +5,15 @@ namespace Yulemare.Platform.UI;
 /// <summary>
 /// Pointer events as bindable events, so a scene can bind another component's operation to an
 /// object's pointer down, up, click, enter, exit and drag (an on-screen button pressing a virtual
-/// button on down and releasing it on up).
+/// button on down and releasing it on up). A trigger hidden or disabled while a pointer holds it
+/// down sends its pointer up at once: the real release can no longer reach it, and whatever the
+/// down started (a held virtual button) would otherwise stay held and swallow the next press.
 /// </summary>
 public sealed class EventTrigger : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler,
     IPointerUpHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
+    private PointerEventData? _heldBy;
+
     public BindableEvent<PointerEventData> onPointerEnter { get; } = new();
 
     public BindableEvent<PointerEventData> onPointerExit { get; } = new();
@@ -30,9 +34,17 @@ public sealed class EventTrigger : Behaviour, IPointerEnterHandler, IPointerExit
 
     public void OnPointerExit(PointerEventData eventData) => onPointerExit.Invoke(eventData);
 
-    public void OnPointerDown(PointerEventData eventData) => onPointerDown.Invoke(eventData);
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        _heldBy = eventData;
+        onPointerDown.Invoke(eventData);
+    }
 
-    public void OnPointerUp(PointerEventData eventData) => onPointerUp.Invoke(eventData);
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        _heldBy = null;
+        onPointerUp.Invoke(eventData);
+    }
 
     public void OnPointerClick(PointerEventData eventData) => onPointerClick.Invoke(eventData);
 
@@ -41,4 +53,13 @@ public sealed class EventTrigger : Behaviour, IPointerEnterHandler, IPointerExit
     public void OnDrag(PointerEventData eventData) => onDrag.Invoke(eventData);
 
     public void OnEndDrag(PointerEventData eventData) => onEndDrag.Invoke(eventData);
+
+    protected internal override void OnDisable()
+    {
+        if (_heldBy is { } pointer)
+        {
+            _heldBy = null;
+            onPointerUp.Invoke(pointer);
+        }
+    }
 }

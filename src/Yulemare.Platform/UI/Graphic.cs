@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Math;
 

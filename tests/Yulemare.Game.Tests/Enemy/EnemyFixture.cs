@@ -24,7 +24,7 @@ public sealed class EnemyFixture
 
     public Runtime Runtime => Runner.Runtime;
 
-    public EnemyFixture(Vector3 playerAt, float playerYaw = 0f, int wayPointCount = 0, Action<Runtime>? extras = null)
+    public EnemyFixture(Vector3 playerAt, float playerYaw = 0f, int wayPointCount = 2, Action<Runtime>? extras = null)
     {
         Runner.Build(runtime =>
         {

@@ -72,6 +72,7 @@ public sealed class EnemySightTests
             // A band that holds the player straight above and a sight that reaches.
             e.enemyFOV = new Vector2(0f, 180f);
             e.seeDistance = 20f;
+            e.walkSpeed = 0f;
         });
 
         fixture.Runner.Step(2);
@@ -87,6 +88,7 @@ public sealed class EnemySightTests
         {
             e.enemyFOV = new Vector2(30f, 60f);
             e.seeDistance = 12f;
+            e.walkSpeed = 0f;
         });
 
         fixture.Runner.Step(2);

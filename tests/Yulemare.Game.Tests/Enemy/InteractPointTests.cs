@@ -243,6 +243,7 @@ public sealed class InteractPointTests
             }
         });
 
+        fixture.Runner.ExpectError(message);
         fixture.Runner.StepSeconds(3f);
 
         Assert.Null(fixture.Enemy.m_interactPoint);

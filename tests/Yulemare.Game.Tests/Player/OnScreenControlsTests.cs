@@ -97,4 +97,38 @@ public sealed class OnScreenControlsTests
         runner.Step();
         Assert.False(input.GetButton("Run"));
     }
+
+    [Fact]
+    public void A_button_hidden_while_held_lets_go_so_the_next_tap_presses_again()
+    {
+        var runner = new HeadlessRunner();
+        Image image = null!;
+        runner.Build(runtime =>
+        {
+            var canvas = UiFactory.CreateCanvas(runtime);
+            image = UiFactory.CreateImage(runtime, "RunButton", canvas.Transform, new Vector2(150, 90));
+            var control = image.SceneObject.AddComponent<ButtonControll>();
+            control.Name = "Run";
+            var trigger = image.SceneObject.AddComponent<EventTrigger>();
+            trigger.onPointerDown.AddListener(_ => control.SetDownState());
+            trigger.onPointerUp.AddListener(_ => control.SetUpState());
+        });
+        var input = runner.Runtime.Input.Virtual;
+        var centre = new Vector2(640, 360);
+        runner.Input.TouchDown(0, centre);
+        runner.Step(2);
+        Assert.True(input.GetButton("Run"));
+
+        // A panel closes over the held button; the finger lifts somewhere it cannot see.
+        image.SceneObject.SetActive(false);
+        runner.Step();
+        runner.Input.TouchUp(0);
+        runner.Step();
+        Assert.False(input.GetButton("Run"));
+
+        image.SceneObject.SetActive(true);
+        runner.Input.TouchDown(1, centre);
+        runner.Step(2);
+        Assert.True(input.GetButtonDown("Run"), "the tap after the hidden hold must press the button");
+    }
 }

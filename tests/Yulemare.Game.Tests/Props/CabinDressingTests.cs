@@ -51,6 +51,7 @@ public sealed class CabinDressingTests
             point.EnemyStartEvent.AddListener(() => started++);
         }
 
+        runner.Runtime.FindObjectOfType<Yulemare.Game.Game.GameControll>()!.SkipCutscene();
         runner.StepSeconds(90f);
 
         Assert.True(started >= 2, $"{started} actions started");
@@ -67,12 +68,12 @@ public sealed class CabinScareTests
     public static TheoryData<string, int, int, int, string> Scares => new()
     {
         { "hall figure", 7, 18, 0, "Sting" },
-        { "slamming door", 7, 12, 0, "DoorSlam" },
+        { "slamming door", 16, 21, 0, "DoorSlam" },
         { "store-room knocking", 7, 23, 0, "Knocking" },
         { "mirror face", 2, 12, 0, "Whisper" },
         { "music box", 9, 5, 0, "MusicBox" },
-        { "running gnome", 9, 15, 0, "Whisper" },
-        { "entrance figure", 14, 22, 0, "Sting" },
+        { "running gnome", 11, 13, 0, "Whisper" },
+        { "entrance figure", 15, 24, 0, "Sting" },
         { "loft parcel", 12, 9, 1, "Thud" },
     };
 
@@ -108,7 +109,7 @@ public sealed class CabinScareTests
         var snowman = rt.FindObjectOfType<Snowmen>()!;
         var player = rt.FindObjectOfType<Yulemare.Game.Player.PlayerController>()!;
 
-        player.Transform.position = PlanSpace.CellCenter(ParsedPlan.Parse(Cabin.Plan), new PlanCell(0, 14, 21)) + new System.Numerics.Vector3(0f, 0.95f, 0f);
+        player.Transform.position = PlanSpace.CellCenter(ParsedPlan.Parse(Cabin.Plan), new PlanCell(0, 16, 22)) + new System.Numerics.Vector3(0f, 0.95f, 0f);
         runner.StepSeconds(0.5f);
 
         var toPlayer = player.Transform.position - snowman.Transform.position;

@@ -3,6 +3,7 @@ using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Math;
+using Yulemare.Platform.UI;
 
 namespace Yulemare.Platform.Tests.Animation;
 
@@ -168,26 +169,29 @@ public sealed class ClipPlayerTests
         Assert.Single(runner.LogCapture.Messages(Diagnostics.LogLevel.Warning));
     }
 
-    private sealed class Tint : Behaviour, IAnimatableColor
-    {
-        public Color color { get; set; } = Color.White;
-    }
-
     [Fact]
-    public void A_clip_fades_a_colour_and_switches_an_object_off()
+    public void A_clip_fades_a_real_ui_image_and_switches_an_object_off()
     {
         var fade = new AnimationClip("fade")
-            .AddColorKeys("", (0f, new Color(0f, 0f, 0f, 0f)), (0.5f, new Color(0f, 0f, 0f, 1f)))
+            .AddColorKeys("Canvas/Screen", (0f, new Color(0f, 0f, 0f, 0f)), (0.5f, new Color(0f, 0f, 0f, 1f)))
             .AddCurve("Hinge", AnimatedProperty.Active, Keyframe.Step(0f, 1f), Keyframe.Step(0.25f, 0f));
         var (runner, player, hinge) = Door();
-        var tint = player.SceneObject.AddComponent<Tint>();
+        Image screen = null!;
+        runner.Build(r =>
+        {
+            var canvas = UiFactory.CreateCanvas(r);
+            canvas.Transform.SetParent(player.Transform, worldPositionStays: false);
+            screen = UiFactory.CreateImage(r, "Screen", canvas.Transform, new Vector2(100f, 100f), Color.White);
+        });
         player.AddClip(fade, "fade");
         player.Play("fade");
         runner.StepSeconds(0.25f + Frame);
-        Assert.Equal(0.5f, tint.color.a, 0.05f);
+        Assert.Equal(0.5f, screen.color.a, 0.05f);
+        Assert.Equal(0f, screen.color.r, 0.001f);
         Assert.False(hinge.SceneObject.ActiveSelf);
         runner.StepSeconds(0.5f);
-        Assert.Equal(1f, tint.color.a, 0.001f);
+        Assert.Equal(1f, screen.color.a, 0.001f);
+        Assert.Equal(1f, screen.drawColor.a, 0.001f);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Yulemare.Platform.Audio;
+using Yulemare.Platform.Core;
 using Yulemare.Platform.Hosting;
+using Yulemare.Platform.Storage;
 
 namespace Yulemare.Platform.Tests.Audio;
 
@@ -141,5 +143,25 @@ public sealed class AudioTests
         Assert.Empty(recorder.Current);
         source.Play();
         Assert.Contains(runner.LogCapture.Messages(Diagnostics.LogLevel.Warning), m => m.Contains("disabled", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_record_keeps_the_latest_starts_oldest_first_in_a_fixed_ring()
+    {
+        var recorder = new RecordingSoundOutput(capacity: 3);
+        var runtime = new Runtime(new RuntimeOptions { SoundOutput = recorder, Prefs = PreferenceStore.InMemory() });
+        var clips = Enumerable.Range(0, 5).Select(i => Tone($"t{i}", 0.05f)).ToArray();
+        foreach (var clip in clips)
+        {
+            runtime.Audio.PlayClipAtPoint(clip, Vector3.Zero);
+            runtime.RunFrame(HeadlessRunner.DefaultFrameSeconds);
+        }
+
+        Assert.Equal(["t2", "t3", "t4"], recorder.Played.Select(p => p.Clip.Name));
+        Assert.Equal("t4", recorder.Played[^1].Clip.Name);
+        Assert.Equal(0, recorder.CountOf(clips[0]));
+        Assert.Equal(1, recorder.CountOf(clips[4]));
+        recorder.Clear();
+        Assert.Empty(recorder.Played);
     }
 }

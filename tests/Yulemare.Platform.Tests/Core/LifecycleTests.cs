@@ -102,19 +102,30 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Lower_execution_order_runs_first_whatever_the_creation_order()
+    public void Lower_execution_order_runs_first_from_the_creation_step_on_whatever_the_creation_order()
     {
         var journal = new List<string>();
         var runner = new HeadlessRunner();
-        runner.Build(runtime =>
+        runner.LoadScene("test", runtime =>
         {
             Add(runtime, journal, "ordinary");
             var early = runtime.CreateObject("early").AddComponent<EarlyRecorder>();
             early.Journal = journal;
         });
+        Assert.Equal(["early.Awake", "early.OnEnable", "ordinary.Awake", "ordinary.OnEnable"], journal);
         journal.Clear();
         runner.Step();
         Assert.Equal(["early.Start", "ordinary.Start", "early.Update", "ordinary.Update"], journal);
+
+        // A template is one build too: its early child wakes before its ordinary root.
+        var spawned = new List<string>();
+        runner.Runtime.Instantiate(new Template("pair", runtime =>
+        {
+            var root = Add(runtime, spawned, "root").SceneObject;
+            runtime.CreateObject("child", root.Transform).AddComponent<EarlyRecorder>().Journal = spawned;
+            return root;
+        }));
+        Assert.Equal(["child.Awake", "child.OnEnable", "root.Awake", "root.OnEnable"], spawned);
     }
 
     [Fact]
@@ -170,6 +181,7 @@ public sealed class LifecycleTests
             Add(runtime, journal, "after");
         });
         journal.Clear();
+        runner.ExpectError("boom");
         runner.Step();
         Assert.Contains("after.Update", journal);
         Assert.Contains(runner.LogCapture.Lines, l => l.Message.Contains("boom", StringComparison.Ordinal));

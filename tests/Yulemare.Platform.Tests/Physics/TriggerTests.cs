@@ -167,6 +167,7 @@ public sealed class TriggerTests
             Controller(rt, Vector3.Zero, "visitor");
         });
 
+        runner.ExpectError("boom");
         runner.Step();
 
         Assert.Equal(["Enter visitor"], volume.Events);

@@ -85,6 +85,7 @@ public sealed class SceneLoadingTests
     {
         var runner = new HeadlessRunner();
         runner.LoadScene("only", r => r.CreateObject("x"));
+        runner.ExpectError("missing");
         runner.Runtime.Scenes.LoadScene("missing");
         Assert.Null(runner.Runtime.Scenes.LoadSceneAsync("missing"));
         runner.Step();

@@ -344,7 +344,7 @@ public sealed class PixelCanvas
     }
 
     /// <summary>Copies into a texture (clamped to 0..255).</summary>
-    public Texture2D ToTexture(string name, bool mipmaps = true, WrapMode wrapMode = WrapMode.Repeat)
+    public Texture2D ToTexture(string name, bool mipmaps = true, TextureWrapMode wrapMode = TextureWrapMode.Repeat)
     {
         var texture = new Texture2D(name, Width, Height) { mipmaps = mipmaps, wrapMode = wrapMode };
         WriteTo(texture);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yulemare.Game.Art.Drawing;
+using Yulemare.Game.Art.Textures;
 using Yulemare.Platform.Math;
 
 namespace Yulemare.Game.Art.Pictures;
@@ -335,7 +336,7 @@ internal static class PictureDrawings
         Span<Vector2> tree = [new(128, 24), new(206, 196), new(50, 196)];
         c.FillPolygon(tree, Green, 1f, crayon: true);
         c.FillRect(116, 196, 140, 226, Brown, 1f, crayon: true);
-        SurfaceTexturesStar(c, 128, 24, 16, Yellow);
+        SurfaceTextures.DrawStar(c, 128, 24, 16, Yellow, 1f, crayon: true);
         // Every ornament is an eye, and every eye looks at you.
         for (var i = 0; i < 11; i++)
         {
@@ -350,19 +351,6 @@ internal static class PictureDrawings
         }
 
         Ground(c, 226, Grey, ref r);
-    }
-
-    private static void SurfaceTexturesStar(PixelCanvas c, float x, float y, float radius, Color color)
-    {
-        Span<Vector2> points = stackalloc Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var rr = i % 2 == 0 ? radius : radius * 0.42f;
-            var angle = -MathF.PI / 2f + i * MathF.PI / 5f;
-            points[i] = new Vector2(x + MathF.Cos(angle) * rr, y + MathF.Sin(angle) * rr);
-        }
-
-        c.FillPolygon(points, color, 1f, crayon: true);
     }
 
     private static void Present(PixelCanvas c, ArtRandom r)

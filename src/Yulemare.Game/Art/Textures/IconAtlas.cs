@@ -57,7 +57,7 @@ public static class IconAtlas
             Draw(canvas, Order[i], x, y);
         }
 
-        var texture = canvas.ToTexture("Icons", mipmaps: false, wrapMode: WrapMode.Clamp);
+        var texture = canvas.ToTexture("Icons", mipmaps: false, wrapMode: TextureWrapMode.Clamp);
         for (var i = 0; i < Order.Length; i++)
         {
             var x = i % (Size / Cell) * Cell;

@@ -70,7 +70,7 @@ public static class SceneryTextures
             canvas.Disc(random.Range(0f, size), random.Range(0f, size), random.Range(0.6f, 1.4f), ArtColor.Hex(0xdfe6f4), random.Range(0.5f, 0.9f));
         }
 
-        return canvas.ToTexture("WindowView", mipmaps: false, wrapMode: WrapMode.Clamp);
+        return canvas.ToTexture("WindowView", mipmaps: false, wrapMode: TextureWrapMode.Clamp);
     }
 
     private static Texture2D PaintMonitor()
@@ -93,7 +93,7 @@ public static class SceneryTextures
             canvas.FillRect(0, y, size, y + 1, Color.Black, 0.45f);
         }
 
-        return canvas.ToTexture("MonitorScreen", mipmaps: false, wrapMode: WrapMode.Clamp);
+        return canvas.ToTexture("MonitorScreen", mipmaps: false, wrapMode: TextureWrapMode.Clamp);
     }
 
     private static Texture2D PaintExitSign()
@@ -114,6 +114,6 @@ public static class SceneryTextures
         // T
         canvas.Line(90, 14, 114, 14, w, letter);
         canvas.Line(102, 14, 102, 50, w, letter);
-        return canvas.ToTexture("ExitSign", mipmaps: false, wrapMode: WrapMode.Clamp);
+        return canvas.ToTexture("ExitSign", mipmaps: false, wrapMode: TextureWrapMode.Clamp);
     }
 }
