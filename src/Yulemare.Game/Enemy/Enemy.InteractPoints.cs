@@ -20,8 +20,37 @@ public sealed partial class Enemy
     /// <summary>The action starts once the enemy faces the start point's way this closely, degrees.</summary>
     private const float SettleAngle = 5f;
 
+    /// <summary>The level's interact points, gathered once: only to tell when the sweep cannot meet one.</summary>
+    private readonly List<EnemyInteractPoint> _interactPoints = [];
+
     /// <summary>The current radius of the interact-point search.</summary>
     public float FindRadius => m_findRadius;
+
+    /// <summary>The level's points as the enemy wakes; the level builds them with itself, before any enemy is woken.</summary>
+    private void CollectInteractPoints()
+    {
+        _interactPoints.Clear();
+        Runtime.FindObjectsOfType(_interactPoints);
+    }
+
+    /// <summary>
+    /// Whether some free point lies where this frame's sweep could touch it. When none does, the
+    /// first thing the sweep meets cannot be a point it may choose, so the cast is left out: the
+    /// outcome is the same, and a sweep through a furnished room is the dearest thing an enemy does.
+    /// </summary>
+    private bool FreePointWithinSweep(Vector3 origin, Vector3 up)
+    {
+        for (var i = 0; i < _interactPoints.Count; i++)
+        {
+            var point = _interactPoints[i];
+            if (!point.m_used && !point.m_alreadyUsed && point.MayBeSweptBy(origin, up, m_findRadius, m_radiusToFindInteractObjects))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Grows the search radius to its greatest, then shrinks it to 0, and again.</summary>
     private void MoveFindRadius(float deltaTime)
@@ -82,7 +111,10 @@ public sealed partial class Enemy
     /// </summary>
     private void ChooseInteractPoint()
     {
-        if (!Physics.SphereCast(Transform.position, m_findRadius, Transform.up, out var hit, m_radiusToFindInteractObjects))
+        var origin = Transform.position;
+        var up = Transform.up;
+        if (!FreePointWithinSweep(origin, up) ||
+            !Physics.SphereCast(origin, m_findRadius, up, out var hit, m_radiusToFindInteractObjects))
         {
             return;
         }

@@ -104,6 +104,7 @@ public sealed partial class Enemy : Behaviour
         animator = GetComponent<Animator>()!;
         wpID = -1;
         lastSawPoint = Vector3.Zero;
+        CollectInteractPoints();
     }
 
     /// <summary>

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
+using Yulemare.Platform.Physics;
 using Yulemare.Platform.Time;
 
 namespace Yulemare.Game.Enemies;
@@ -34,6 +36,59 @@ public sealed class EnemyInteractPoint : Behaviour
 
     // A faulty point is reported once and then left alone by every enemy.
     private bool _reportedFault;
+
+    // The colliders an enemy's sweep can meet, gathered when the point wakes.
+    private readonly List<Collider> _colliders = [];
+
+    protected override void Awake() => SceneObject.GetComponents(_colliders);
+
+    /// <summary>
+    /// False when a sphere of <paramref name="radius"/> swept <paramref name="reach"/> along
+    /// <paramref name="direction"/> from <paramref name="origin"/> certainly misses this point's
+    /// colliders (each bounded by a sphere); true when it may touch one.
+    /// </summary>
+    public bool MayBeSweptBy(Vector3 origin, Vector3 direction, float radius, float reach)
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (!collider.enabled)
+            {
+                continue;
+            }
+
+            var (centre, bound) = BoundingSphere(collider);
+            var along = Math.Clamp(Vector3.Dot(centre - origin, direction), 0f, reach);
+            var nearest = origin + direction * along;
+            var touch = radius + bound;
+            if (Vector3.DistanceSquared(centre, nearest) <= touch * touch)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static (Vector3 Centre, float Radius) BoundingSphere(Collider collider)
+    {
+        var transform = collider.Transform;
+        var scale = transform.lossyScale;
+        var largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var extent = collider switch
+        {
+            SphereCollider sphere => sphere.radius,
+            BoxCollider box => box.size.Length() * 0.5f,
+            CapsuleCollider capsule => MathF.Max(capsule.radius, capsule.height * 0.5f),
+            _ => float.PositiveInfinity,
+        };
+        return (transform.TransformPoint(collider.center), extent * largest);
+    }
 
     /// <summary>
     /// Whether <paramref name="enemy"/> can act here. A point without a start point, or whose hand

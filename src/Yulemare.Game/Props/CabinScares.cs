@@ -42,8 +42,8 @@ public static class CabinScares
     /// <summary>How far the guest wardrobe's doors stand out from the wall behind it, with the eyes just before them, metres.</summary>
     private const float WardrobeFront = 0.65f;
 
-    /// <summary>The yard snowman watches anyone within this distance, through the walls: the whole entrance and the hall's end, metres.</summary>
-    private const float SnowmanWatchRadius = 9f;
+    /// <summary>The yard snowman watches anyone within this distance, through the wall: the entrance by its window, metres. Kept small, since a volume that turns is tested against all it covers.</summary>
+    private const float SnowmanWatchRadius = 6f;
 
     /// <summary>What the level kit calls the snowman it stands in the yard.</summary>
     private const string YardSnowmanName = "Yard Snowman";

@@ -109,7 +109,7 @@ public sealed class CabinScareTests
         var snowman = rt.FindObjectOfType<Snowmen>()!;
         var player = rt.FindObjectOfType<Yulemare.Game.Player.PlayerController>()!;
 
-        player.Transform.position = PlanSpace.CellCenter(ParsedPlan.Parse(Cabin.Plan), new PlanCell(0, 16, 22)) + new System.Numerics.Vector3(0f, 0.95f, 0f);
+        player.Transform.position = PlanSpace.CellCenter(ParsedPlan.Parse(Cabin.Plan), new PlanCell(0, 16, 24)) + new System.Numerics.Vector3(0f, 0.95f, 0f);
         runner.StepSeconds(0.5f);
 
         var toPlayer = player.Transform.position - snowman.Transform.position;
