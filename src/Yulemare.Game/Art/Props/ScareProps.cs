@@ -3,10 +3,10 @@ using Yulemare.Game.Art.Drawing;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Math;
-using WrapMode = Yulemare.Platform.Animation.WrapMode;
 using static Yulemare.Game.Art.Characters.CharacterClips;
 using static Yulemare.Game.Art.Props.PropKit;
 using AnimationPlayer = Yulemare.Platform.Animation.Animation;
+using WrapMode = Yulemare.Platform.Animation.WrapMode;
 
 namespace Yulemare.Game.Art.Props;
 
