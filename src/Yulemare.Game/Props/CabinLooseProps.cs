@@ -10,8 +10,8 @@ namespace Yulemare.Game.Props;
 
 /// <summary>
 /// Loose things in the cabin that fall over with a sound: parcels left in the hall that the player
-/// (or an enemy) walks into, and in the loft a parcel on the boxes that is thrown down the first
-/// time the player comes up.
+/// (or an enemy) walks into, and in the kitchen a parcel on the stove that is thrown down the
+/// first time the player comes in.
 /// </summary>
 public static class CabinLooseProps
 {
@@ -25,7 +25,7 @@ public static class CabinLooseProps
         LooseParcel(runtime, level, "GiftRed", Cell(level, 7, 3) + new Vector3(0.1f, 0f, 0.15f), ParcelMass);
         LooseParcel(runtime, level, "GiftGreen", Cell(level, 7, 3) + new Vector3(-0.15f, 0.31f, 0.1f), ParcelMass);
         LooseParcel(runtime, level, "GiftGold", Cell(level, 7, 20), ParcelMass);
-        LoftParcel(runtime, level);
+        StoveParcel(runtime, level);
     }
 
     /// <summary>
@@ -44,16 +44,19 @@ public static class CabinLooseProps
         return parcel.AddComponent<AddForce>();
     }
 
-    /// <summary>Coming up into the loft the first time, the parcel on the boxes is flung off them.</summary>
-    private static void LoftParcel(Runtime runtime, CompiledLevel level)
+    /// <summary>
+    /// Coming into the kitchen the first time, the parcel left on the stove by the door jumps off
+    /// it and lands at the player's feet: the knock goes west, where the way in is clear.
+    /// </summary>
+    private static void StoveParcel(Runtime runtime, CompiledLevel level)
     {
-        var boxes = Cell(level, 11, 9, storey: 1);
-        var parcel = LooseParcel(runtime, level, "GiftPurple", boxes + new Vector3(0f, PropShapes.Height(PropKind.Boxes) + 0.01f, 0f), ParcelMass);
-        var volume = Volume(runtime, level, "Scare loft parcel", 12, 8, 13, 10, storey: 1);
+        var stove = Cell(level, 9, 16);
+        var parcel = LooseParcel(runtime, level, "GiftPurple", stove + new Vector3(0.1f, PropShapes.Height(PropKind.Stove) + 0.01f, 0f), ParcelMass);
+        var volume = Volume(runtime, level, "Scare stove parcel", 9, 14, 10, 15);
         var once = volume.AddComponent<TriggerEvents>();
         once.interactEvent.AddListener(parcel.AddForceObject);
         // A restored run finds the parcel already on the floor.
-        var fallen = boxes + new Vector3(-0.3f, 0f, -1f);
+        var fallen = Cell(level, 9, 15);
         once.OnSaveEvent.AddListener(() => parcel.Transform.position = fallen);
     }
 }

@@ -15,10 +15,10 @@ namespace Yulemare.Game.Props;
 /// <summary>
 /// The cabin's scripted scares, one or two on every way a first walk through the house takes:
 /// the hall east (a figure at its end, gone at once; knocking behind the locked store room), the
-/// hall west, the bathroom (a face in the mirror), the guest bedroom
-/// (eyes in the wardrobe), the living room (a music box starts by itself), the kitchen (a gnome
-/// runs off), the entrance (the coat closet's door slams; a figure by the window, then not; the snowman in the yard turns after
-/// you), and the loft (a parcel thrown off the boxes).
+/// bathroom (a face in the mirror), the guest bedroom (eyes in the wardrobe), the living room (a
+/// music box starts by itself), the kitchen (a gnome runs off; a parcel jumps off the stove, see
+/// <see cref="CabinLooseProps"/>), the entrance (the coat closet's door slams; a figure by the
+/// window, then not; the snowman in the yard turns after you).
 /// </summary>
 public static class CabinScares
 {
@@ -93,7 +93,8 @@ public static class CabinScares
         var at = door.Transform.position;
         once.interactEvent.AddListener(() =>
         {
-            if (door.IsOpen)
+            // A door still swinging would drop the shove; only the level's first second has one.
+            if (door.IsOpen && !door.m_doorAnimation.isPlaying)
             {
                 door.Interact();
                 runtime.Audio.PlayClipAtPoint(PropSounds.DoorSlam, at);

@@ -74,7 +74,7 @@ public sealed class CabinScareTests
         { "music box", 9, 5, 0, "MusicBox" },
         { "running gnome", 11, 13, 0, "Whisper" },
         { "entrance figure", 15, 24, 0, "Sting" },
-        { "loft parcel", 12, 9, 1, "Thud" },
+        { "stove parcel", 9, 15, 0, "Thud" },
     };
 
     [Theory]
@@ -87,6 +87,7 @@ public sealed class CabinScareTests
         var enemies = new List<Yulemare.Game.Enemies.Enemy>();
         rt.FindObjectsOfType(enemies);
         enemies.ForEach(e => e.SceneObject.SetActive(false));
+        runner.StepSeconds(2f);
         var player = rt.FindObjectOfType<Yulemare.Game.Player.PlayerController>()!;
         var feet = PlanSpace.CellCenter(ParsedPlan.Parse(Cabin.Plan), new PlanCell(storey, row, column));
         player.Transform.position = feet + new System.Numerics.Vector3(0f, 0.95f, 0f);
@@ -95,6 +96,12 @@ public sealed class CabinScareTests
 
         var played = rt.Audio.Recorder!.Played.Select(p => p.Clip.Name).ToList();
         Assert.True(played.Contains(sound), $"{scare}: heard {string.Join(", ", played.Distinct())}");
+        if (scare == "slamming door")
+        {
+            var closet = new List<Yulemare.Game.Interaction.Door>();
+            rt.FindObjectsOfType(closet);
+            Assert.False(Assert.Single(closet).IsOpen);
+        }
     }
 
     [Fact]
