@@ -22,7 +22,10 @@ public static class InGamePanel
         var root = hud.Transform;
         controller.gameControllPanel = hud.SceneObject;
 
-        var picture = Counter(runtime, root, "Pictures", IconAtlas.Picture, new Vector2(40f, -40f));
+        // The picture counter's swell swaps in the icon of the picture just collected.
+        var picture = Counter(runtime, root, "Pictures", IconAtlas.Picture, new Vector2(40f, -40f),
+            nameof(GameControll.ChangePaperPictureIcon));
+        picture.Pulse.SceneObject.AddComponent<PictureIconSwap>().controller = controller;
         controller.m_currentPicture = picture.Icon;
         controller.m_currentPapersCountText = picture.Count;
         controller.m_paperPicturesAnimationUI = picture.Pulse;
@@ -60,7 +63,7 @@ public static class InGamePanel
     }
 
     private static (Image Icon, Text Count, Animation Pulse) Counter(Runtime runtime, Transform parent, string name, string icon,
-        Vector2 fromTopLeft)
+        Vector2 fromTopLeft, string? atPeak = null)
     {
         var group = UiFactory.CreateRect(runtime, name, parent, new Vector2(IconSize.X + CountSize.X, IconSize.Y));
         group.pivot = new Vector2(0f, 0.5f);
@@ -81,7 +84,7 @@ public static class InGamePanel
 
         var pulse = group.SceneObject.AddComponent<Animation>();
         pulse.playAutomatically = false;
-        pulse.AddClip(CounterPulse.Build(), CounterPulse.ClipName);
+        pulse.AddClip(CounterPulse.Build(atPeak), CounterPulse.ClipName);
         return (image, count, pulse);
     }
 }
