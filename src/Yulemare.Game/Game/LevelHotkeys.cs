@@ -14,7 +14,8 @@ public sealed class LevelHotkeys : Behaviour
 
     protected override void Update()
     {
-        if (!Input.Virtual.GetButtonDown(MapButton))
+        // While paused the map stays as it is: closing it would set the game running under the pause window.
+        if (!Input.Virtual.GetButtonDown(MapButton) || controller.pause)
         {
             return;
         }
@@ -23,7 +24,7 @@ public sealed class LevelHotkeys : Behaviour
         {
             controller.CloseOpenMap(1);
         }
-        else if (!controller.player.locked && !controller.player.lockedByDying && !controller.pause)
+        else if (!controller.player.locked && !controller.player.lockedByDying)
         {
             controller.CloseOpenMap(0);
         }
