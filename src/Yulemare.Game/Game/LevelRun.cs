@@ -94,10 +94,11 @@ public static class LevelRun
         OutcomeWindows.BuildBlood(runtime, controller, BloodOrder);
 
         var windows = UiFactory.CreateCanvas(runtime, "LevelWindows", WindowsOrder);
+        // The map comes first: the game can be paused with the map open, and the pause must then
+        // show (and take the clicks) over it. The question is asked over the pause window.
+        MapWindow.Build(runtime, controller, windows.Transform, level.Plan, player.Player.Transform);
         PauseWindow.Build(runtime, controller, windows.Transform);
         OutcomeWindows.Build(runtime, controller, windows.Transform);
-        MapWindow.Build(runtime, controller, windows.Transform, level.Plan, player.Player.Transform);
-        // The question is asked over the pause window, so it comes after it.
         controller.QuestionMenu.Transform.SetAsLastSibling();
 
         IntroPanel.Build(runtime, controller, IntroOrder);
