@@ -190,6 +190,8 @@ public static class LevelContent
         var paper = root.AddComponent<PicturePaper>();
         paper.m_pictureEffectType = EffectOf(entry.Number);
         paper.m_pictureIconUI = entry.Icon;
+        // Layer 12 is the player's here; the sheet goes where only the examine camera looks.
+        paper.pictureLayer = InteractionLayers.Examine;
         paper.m_pickupSound = SoundCatalog.Get(SoundCatalog.Page);
         paper.m_readSound = SoundCatalog.GetAll(SoundCatalog.ReadStings);
         return root;
