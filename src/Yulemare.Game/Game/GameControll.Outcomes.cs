@@ -40,29 +40,15 @@ public sealed partial class GameControll
     /// <summary>Closes an open enemy-eyes view and an open security-camera view, giving the view back to the player.</summary>
     public void ResetPlayerStates()
     {
+        // Each toggle, called while its view is open, runs exactly the closing steps a catch needs.
         if (m_isOnEnemyEyesView)
         {
-            gameControllPanel.SetActive(true);
-            enemyEyesControllPanel.SetActive(false);
-            m_currentWatchTime = 0f;
-            m_isOnEnemyEyesView = false;
-            player.locked = false;
-            player.cameraTransform.SceneObject.SetActive(true);
-            for (var i = 0; i < enemy.Count; i++)
-            {
-                enemy[i].m_enemyHeadCamera.SetActive(false);
-            }
+            SetEnemyEyes();
         }
 
         if (m_isOnSecurityCamerasView)
         {
-            Audio.PlayClipAtPoint(m_videcamOffSound, player.Transform.position);
-            gameControllPanel.SetActive(true);
-            videcamControllPanel.SetActive(false);
-            m_isOnSecurityCamerasView = false;
-            player.locked = false;
-            player.cameraTransform.SceneObject.SetActive(true);
-            m_videcams[m_currentVidecam].m_camera.SetActive(false);
+            SetSecurityCameras();
         }
     }
 

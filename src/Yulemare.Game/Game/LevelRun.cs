@@ -42,13 +42,13 @@ public sealed record LevelRunSettings
 /// </summary>
 public static class LevelRun
 {
-    // Canvas order, bottom to top: the HUD (10), tips and view controls, the fade, the blood over
-    // it, the windows over the blood, and the intro over everything.
+    // Canvas order, bottom to top: the HUD (10), tips and view controls, the intro, the fade over
+    // it, the blood over the fade, and the windows over everything, so the pause shows over the intro.
     private const int OverlayOrder = 20;
+    private const int IntroOrder = 24;
     private const int FadeOrder = 26;
     private const int BloodOrder = 28;
     private const int WindowsOrder = 30;
-    private const int IntroOrder = 40;
 
     public static GameControll Add(Runtime runtime, CompiledLevel level, PlayerParts player, LevelRunSettings settings)
     {

@@ -21,9 +21,10 @@ public sealed class IntroTyping : Behaviour
             return;
         }
 
-        // A click on the skip button lands here too; the skip below then runs only once.
-        if (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) ||
-            (!controller.m_mobileTouchInput && Input.GetMouseButtonDown(MouseButton.Left)))
+        // A click on the skip button lands here too; the skip below then runs only once. Clicks and
+        // keys meant for the pause window over the intro do not skip it.
+        if (!controller.pause && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) ||
+            (!controller.m_mobileTouchInput && Input.GetMouseButtonDown(MouseButton.Left))))
         {
             m_skipped = true;
             controller.SkipCutscene();
