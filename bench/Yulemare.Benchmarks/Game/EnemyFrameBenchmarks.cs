@@ -8,9 +8,11 @@ using Yulemare.Platform.Math;
 namespace Yulemare.Benchmarks.Game;
 
 /// <summary>
-/// A headless Cabin frame past the intro with enemies patrolling, looking for the player, chasing
-/// and searching: the Cabin's own three, then 5, 20 and 50 of every kind spread over its waypoints.
-/// They never catch, so the run stays in play. Steady state must allocate nothing.
+/// A headless Cabin frame past the intro with enemies on their rounds and looking for the player
+/// every frame (the view band test, and the sight ray whenever the band holds the player): the
+/// Cabin's own three, then 5, 20 and 50 of every kind spread over its waypoints. Their sight ends
+/// short of the player, so the rounds go on rather than turning into a crowd round the player.
+/// Steady state must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class EnemyFrameBenchmarks
@@ -60,7 +62,7 @@ public class EnemyFrameBenchmarks
 
         foreach (var enemy in own)
         {
-            enemy.killDistance = 0f;
+            enemy.seeDistance = 0f;
             enemy.SceneObject.SetActive(true);
         }
 
