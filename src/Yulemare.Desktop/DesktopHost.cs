@@ -47,6 +47,11 @@ internal sealed class DesktopHost : IDisposable
         try
         {
             _runtime.Scenes.LoadImmediately(scene);
+            if (!PlayerPose.Apply(_runtime, _options.Pose, _options.Crouch))
+            {
+                _runtime.Log.Warning($"--pose and --crouch need a scene with a player; '{scene}' has none.");
+            }
+
             Loop();
 
             // A script that asked for a picture must not trust a file that is not there.

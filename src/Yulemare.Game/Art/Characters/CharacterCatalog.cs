@@ -85,8 +85,8 @@ public static class CharacterCatalog
     public static AnimationClip CameraIdle => CameraIdleClip.Value;
 
     /// <summary>
-    /// The walking bob, 0.8 s a cycle at playback speed 1, looping, with a "FootStepPlay" event at
-    /// each of its two footfalls (0.2 s and 0.6 s).
+    /// The walking bob, <see cref="CameraMovePeriod"/> a cycle at playback speed 1, looping, with a
+    /// "FootStepPlay" event at each of its two footfalls, a quarter and three quarters through.
     /// </summary>
     public static AnimationClip CameraMove => CameraMoveClip.Value;
 
@@ -221,9 +221,16 @@ public static class CharacterCatalog
         return clip;
     }
 
+    /// <summary>
+    /// One bob cycle (two footfalls) at playback speed 1. The player plays the clip at its speed / 5
+    /// m/s, so footfalls come at 0.73 a second per m/s: a person's 1.9 steps a second at a 2.6 m/s
+    /// walk and 2.9 at a 4 m/s run.
+    /// </summary>
+    public const float CameraMovePeriod = 0.55f;
+
     private static AnimationClip CreateCameraMove()
     {
-        const float period = 0.8f;
+        const float period = CameraMovePeriod;
         var clip = new AnimationClip(CameraMoveName, WrapMode.Loop);
         // The view dips at each footfall (a quarter and three quarters through) and sways once a cycle.
         clip.AddCurve(string.Empty, AnimatedProperty.LocalPositionY, CharacterClips.Cycle(period, p => -0.035f * MathF.Pow(MathF.Abs(MathF.Sin(MathF.Tau * p)), 0.7f) + 0.01f));
