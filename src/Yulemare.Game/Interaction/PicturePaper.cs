@@ -58,7 +58,8 @@ public sealed class PicturePaper : Behaviour
         m_paperAnimation?.Play(m_readAnimationName);
         if (m_readSound.Length > 0)
         {
-            Audio.PlayClipAtPoint(m_readSound[Random.Range(0, m_readSound.Length)], Transform.position);
+            // A stinger: the comfort setting's limit on scares applies to it.
+            Audio.PlayClipAtPoint(m_readSound[Random.Range(0, m_readSound.Length)], Transform.position, 1f, AudioGroup.Scares);
         }
     }
 }
