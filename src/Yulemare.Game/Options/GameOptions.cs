@@ -155,11 +155,6 @@ public sealed class GameOptions
             Write(prefs, spec, spec.Default);
         }
 
-        if (!prefs.HasKey(VersionKey) || prefs.GetInt(VersionKey, -1) != Version)
-        {
-            prefs.SetInt(VersionKey, Version);
-        }
-
         return options;
     }
 

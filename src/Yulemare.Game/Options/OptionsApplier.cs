@@ -44,6 +44,9 @@ public sealed class OptionsApplier : Behaviour
         Apply();
     }
 
+    // The builder hands over the player after adding the component, so the level's part is applied again here.
+    protected override void Start() => Apply();
+
     protected override void OnDestroy() => Screen.modeRefused -= OnModeRefused;
 
     /// <summary>The stinger limit for an intensity, final gain.</summary>
