@@ -31,6 +31,7 @@ public static class OptionsScreenBuilder
     private const float FirstRowY = 170f;
     private const float RowStep = 46f;
     private static readonly Color FocusColor = ArtColor.Hex(0xffe08a);
+    private static readonly Color BoxColor = new(0.035f, 0.045f, 0.075f, 1f);
 
     public static OptionsScreen Build(Runtime runtime, Transform parent, OptionsApplier applier)
     {
@@ -38,9 +39,12 @@ public static class OptionsScreenBuilder
         ArgumentNullException.ThrowIfNull(applier);
         var root = UiFactory.CreateRect(runtime, "OptionsScreen", parent, Vector2.Zero);
         root.Stretch();
-        var dim = UiFactory.CreateImage(runtime, "Dim", root.Transform, Vector2.Zero, new Color(0.01f, 0.015f, 0.03f, 0.85f));
+        var dim = UiFactory.CreateImage(runtime, "Dim", root.Transform, Vector2.Zero, new Color(0.01f, 0.015f, 0.03f, 0.8f));
         dim.rectTransform.Stretch();
-        var box = Panel(runtime, root.Transform, "OptionsBox", Centre, Vector2.Zero, BoxSize).Transform;
+        // Opaque, unlike the menu's frosted panels: the rows must read cleanly over any window under them.
+        var boxImage = Panel(runtime, root.Transform, "OptionsBox", Centre, Vector2.Zero, BoxSize);
+        boxImage.color = BoxColor;
+        var box = boxImage.Transform;
         var screen = root.SceneObject.AddComponent<OptionsScreen>();
         screen.applier = applier;
         var navigator = root.SceneObject.AddComponent<FocusNavigator>();
@@ -139,6 +143,12 @@ public static class OptionsScreenBuilder
                 !action.EndsWith(DesktopBindings.PositiveSuffix, StringComparison.Ordinal))
             {
                 BindingButton(runtime, screen, page, action, BindingDevice.Gamepad, new Vector2(-30f, y), new Vector2(180f, 34f));
+            }
+            else
+            {
+                // Walking is the stick's, chosen on the gamepad tab.
+                Label(runtime, page, action + "Stick", "stick: see Gamepad", 14, Centre, new Vector2(-30f, y), new Vector2(180f, 34f),
+                    TextAnchor.MiddleCenter, DimTextColor);
             }
         }
 

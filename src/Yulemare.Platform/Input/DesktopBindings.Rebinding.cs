@@ -85,6 +85,8 @@ public sealed partial class DesktopBindings
     /// pad's buttons and triggers). Refused, with nothing changed, when another action already uses
     /// the control (<paramref name="takenBy"/> names it) or the control cannot drive the action
     /// (a mouse button for a direction, a trigger for a stick axis): then <paramref name="takenBy"/> is null.
+    /// Sticks are the exception: every stick axis always drives some axis, so giving one to another
+    /// axis swaps the two (the left-handed player's swap) instead of being refused.
     /// </summary>
     public bool TryBind(string action, InputControl control, out string? takenBy)
     {
@@ -96,6 +98,14 @@ public sealed partial class DesktopBindings
         }
 
         takenBy = FindAction(control, action);
+        if (takenBy is not null && control.Kind == InputControlKind.PadAxis && !IsTrigger(control) &&
+            TryGetAxis(takenBy, out var holder) && TryGetAxis(action, out var taker))
+        {
+            (holder.gamepadAxis, taker.gamepadAxis) = (taker.gamepadAxis, holder.gamepadAxis);
+            takenBy = null;
+            return true;
+        }
+
         if (takenBy is not null)
         {
             return false;

@@ -136,9 +136,9 @@ public readonly record struct InputControl(InputControlKind Kind, int Code)
     {
         GamepadAxis.LeftTrigger => "Pad LT",
         GamepadAxis.RightTrigger => "Pad RT",
-        GamepadAxis.LeftStickX => "Left stick ↔",
-        GamepadAxis.LeftStickY => "Left stick ↕",
-        GamepadAxis.RightStickX => "Right stick ↔",
-        _ => "Right stick ↕",
+        GamepadAxis.LeftStickX => "Left stick across",
+        GamepadAxis.LeftStickY => "Left stick up/down",
+        GamepadAxis.RightStickX => "Right stick across",
+        _ => "Right stick up/down",
     };
 }
