@@ -108,25 +108,28 @@ public sealed class FocusNavigator : Behaviour
     {
         var x = 0f;
         var y = 0f;
-        if (input.GetKey(Key.LeftArrow) || input.GetGamepadButton(GamepadButton.DpadLeft) || input.GetGamepadAxis(GamepadAxis.LeftStickX) < -StickPush)
+        if (Pressed(input, Key.LeftArrow) || input.GetGamepadButton(GamepadButton.DpadLeft) || input.GetGamepadAxis(GamepadAxis.LeftStickX) < -StickPush)
         {
             x = -1f;
         }
-        else if (input.GetKey(Key.RightArrow) || input.GetGamepadButton(GamepadButton.DpadRight) || input.GetGamepadAxis(GamepadAxis.LeftStickX) > StickPush)
+        else if (Pressed(input, Key.RightArrow) || input.GetGamepadButton(GamepadButton.DpadRight) || input.GetGamepadAxis(GamepadAxis.LeftStickX) > StickPush)
         {
             x = 1f;
         }
-        else if (input.GetKey(Key.UpArrow) || input.GetGamepadButton(GamepadButton.DpadUp) || input.GetGamepadAxis(GamepadAxis.LeftStickY) > StickPush)
+        else if (Pressed(input, Key.UpArrow) || input.GetGamepadButton(GamepadButton.DpadUp) || input.GetGamepadAxis(GamepadAxis.LeftStickY) > StickPush)
         {
             y = 1f;
         }
-        else if (input.GetKey(Key.DownArrow) || input.GetGamepadButton(GamepadButton.DpadDown) || input.GetGamepadAxis(GamepadAxis.LeftStickY) < -StickPush)
+        else if (Pressed(input, Key.DownArrow) || input.GetGamepadButton(GamepadButton.DpadDown) || input.GetGamepadAxis(GamepadAxis.LeftStickY) < -StickPush)
         {
             y = -1f;
         }
 
         return new Vector2(x, y);
     }
+
+    /// <summary>Held, or tapped between two frames (a quick key press still moves the focus).</summary>
+    private static bool Pressed(InputSystem input, Key key) => input.GetKey(key) || input.GetKeyDown(key);
 
     private void Step(Vector2 direction)
     {
