@@ -46,6 +46,7 @@ public sealed class FocusNavigator : Behaviour
     private Vector2 _heldDirection;
     private float _nextRepeat;
     private bool _dirty = true;
+    private int _blockedFrame = int.MinValue;
 
     /// <summary>The focused control, or null before the keys or pad were used.</summary>
     public Selectable? Focused => _focused;
@@ -65,8 +66,15 @@ public sealed class FocusNavigator : Behaviour
         {
             if (blockedBy[i].ActiveSelf)
             {
+                _blockedFrame = Time.frameCount;
                 return;
             }
+        }
+
+        // The press that closed an overlay belongs to the overlay, whichever navigator ran first.
+        if (_blockedFrame >= Time.frameCount - 1)
+        {
+            return;
         }
 
         var input = Input;

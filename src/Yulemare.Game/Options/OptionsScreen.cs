@@ -9,6 +9,8 @@ namespace Yulemare.Game.Options;
 /// and stored at once. A binding row, clicked, waits for the next key, mouse button or pad control
 /// and takes it unless another action holds it; Escape cancels the wait.
 /// </summary>
+// After the windows under it (the menu's, the pause), so the Escape that closes it is not theirs too.
+[ExecutionOrder(100)]
 public sealed class OptionsScreen : Behaviour
 {
     /// <summary>A stick or trigger counts as chosen past this travel, 0..1.</summary>

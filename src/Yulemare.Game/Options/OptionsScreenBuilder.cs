@@ -153,9 +153,9 @@ public static class OptionsScreenBuilder
         }
 
         var o = () => screen.Options;
-        RightChoice(runtime, screen, page, "Run", 0, () => o().holdToRun, v => o().holdToRun = v);
-        RightChoice(runtime, screen, page, "Crouch", 1, () => o().holdToCrouch, v => o().holdToCrouch = v);
-        RightToggle(runtime, screen, page, "Invert look up/down", 2, () => o().invertY, v => o().invertY = v);
+        RightSwitch(runtime, screen, page, "Run", 0, () => o().holdToRun, v => o().holdToRun = v, "HOLD", "TOGGLE");
+        RightSwitch(runtime, screen, page, "Crouch", 1, () => o().holdToCrouch, v => o().holdToCrouch = v, "HOLD", "TOGGLE");
+        RightSwitch(runtime, screen, page, "Invert look up/down", 2, () => o().invertY, v => o().invertY = v);
         Label(runtime, page, "MouseLookLabel", "Mouse look speed", 18, Centre, new Vector2(200f, Row(3)), new Vector2(220f, 34f));
         LooseSlider(runtime, screen, page, "MouseLook", new Vector2(420f, Row(3)), GameOptions.MinLookScale, GameOptions.MaxLookScale,
             () => o().mouseLook, v => o().mouseLook = v);
@@ -319,29 +319,18 @@ public static class OptionsScreenBuilder
         return slider;
     }
 
-    private static void RightToggle(Runtime runtime, OptionsScreen screen, Transform page, string label, int row, Func<bool> get, Action<bool> set)
+    /// <summary>A two-state row of the right-hand column: <paramref name="on"/> and <paramref name="off"/> name its states.</summary>
+    private static void RightSwitch(Runtime runtime, OptionsScreen screen, Transform page, string label, int row, Func<bool> get, Action<bool> set,
+        string on = "ON", string off = "OFF")
     {
         Label(runtime, page, label + "Label", label, 18, Centre, new Vector2(200f, Row(row)), new Vector2(220f, 34f));
-        var button = Button(runtime, page, label + "Toggle", string.Empty, Centre, new Vector2(420f, Row(row)), new Vector2(180f, 38f), () =>
+        var button = Button(runtime, page, label + "Switch", string.Empty, Centre, new Vector2(420f, Row(row)), new Vector2(180f, 38f), () =>
         {
             set(!get());
             screen.Changed();
         }, 18);
         var text = ButtonText(button);
-        screen.AddRefresher(() => text.text = get() ? "ON" : "OFF");
-    }
-
-    /// <summary>A toggle-or-hold row.</summary>
-    private static void RightChoice(Runtime runtime, OptionsScreen screen, Transform page, string label, int row, Func<bool> hold, Action<bool> set)
-    {
-        Label(runtime, page, label + "ModeLabel", label, 18, Centre, new Vector2(200f, Row(row)), new Vector2(220f, 34f));
-        var button = Button(runtime, page, label + "Mode", string.Empty, Centre, new Vector2(420f, Row(row)), new Vector2(180f, 38f), () =>
-        {
-            set(!hold());
-            screen.Changed();
-        }, 18);
-        var text = ButtonText(button);
-        screen.AddRefresher(() => text.text = hold() ? "HOLD" : "TOGGLE");
+        screen.AddRefresher(() => text.text = get() ? on : off);
     }
 
     private static void BindingButton(Runtime runtime, OptionsScreen screen, Transform page, string action, BindingDevice device, Vector2 position,

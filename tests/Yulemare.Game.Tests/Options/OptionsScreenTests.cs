@@ -183,10 +183,21 @@ public sealed class OptionsScreenTests : IDisposable
         fixture.Runner.Step();
         Assert.Equal("SettingsWindow", windows.Current!.Name);
 
-        fixture.Runner.Input.SetGamepadButton(GamepadButton.East, true);
-        fixture.Runner.Step();
-        fixture.Runner.Input.SetGamepadButton(GamepadButton.East, false);
-        fixture.Runner.Step();
+        // B backs out of the options screen alone, then out of the settings window.
+        fixture.Click(fixture.ButtonLabelled("ALL OPTIONS…"));
+        var options = fixture.Runtime.FindObjectOfType<OptionsScreen>()!;
+        PressPad(fixture, GamepadButton.East);
+        Assert.False(options.SceneObject.ActiveSelf);
+        Assert.Equal("SettingsWindow", windows.Current!.Name);
+        PressPad(fixture, GamepadButton.East);
         Assert.Equal("StartWindow", windows.Current!.Name);
+    }
+
+    private static void PressPad(MenuFixture fixture, GamepadButton button)
+    {
+        fixture.Runner.Input.SetGamepadButton(button, true);
+        fixture.Runner.Step();
+        fixture.Runner.Input.SetGamepadButton(button, false);
+        fixture.Runner.Step();
     }
 }
