@@ -177,3 +177,55 @@ public sealed class OptionsInPlayTests
         Assert.Contains(run.Runner.LogCapture.Messages(Platform.Diagnostics.LogLevel.Warning), m => m.Contains("refused", StringComparison.Ordinal));
     }
 }
+
+/// <summary>A run played with the input layer's injected pad: walk, look, pause and back.</summary>
+public sealed class PadPlayTests
+{
+    private static void Press(RunFixture run, GamepadButton button)
+    {
+        run.Runner.Input.SetGamepadButton(button, true);
+        run.Runner.Step();
+        run.Runner.Input.SetGamepadButton(button, false);
+        run.Runner.Step();
+    }
+
+    [Fact]
+    public void The_pad_walks_looks_runs_pauses_and_resumes_a_run()
+    {
+        var run = new RunFixture();
+        run.SkipIntro();
+        var pad = run.Runner.Input;
+        pad.GamepadConnected = true;
+        var start = run.Player.Transform.position;
+        var heading = run.Player.Transform.eulerAngles.Y;
+
+        pad.SetGamepadAxis(GamepadAxis.LeftStickY, 1f);
+        pad.SetGamepadAxis(GamepadAxis.RightStickX, 0.8f);
+        pad.SetGamepadAxis(GamepadAxis.LeftTrigger, 1f);
+        run.Runner.StepSeconds(0.5f);
+        pad.SetGamepadAxis(GamepadAxis.LeftStickY, 0f);
+        pad.SetGamepadAxis(GamepadAxis.RightStickX, 0f);
+
+        Assert.True(Vector3.Distance(start, run.Player.Transform.position) > 0.5f);
+        Assert.NotEqual(heading, run.Player.Transform.eulerAngles.Y);
+        Assert.True(run.Player.m_running);
+
+        Press(run, GamepadButton.Start);
+        Assert.True(run.Controller.pause);
+        // B in the pause resumes, as the resume button does.
+        Press(run, GamepadButton.East);
+        Assert.False(run.Controller.pause);
+    }
+
+    [Fact]
+    public void A_dead_zone_from_the_options_keeps_a_drifting_stick_still()
+    {
+        var run = new RunFixture(store: p => p.SetFloat("Options.Gamepad.MoveDeadZone", 0.4f));
+        run.SkipIntro();
+        run.Runner.Input.GamepadConnected = true;
+        var start = run.Player.Transform.position;
+        run.Runner.Input.SetGamepadAxis(GamepadAxis.LeftStickY, 0.3f);
+        run.Runner.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(start, run.Player.Transform.position) < 0.01f);
+    }
+}
