@@ -120,8 +120,35 @@ public sealed class OptionsApplier : Behaviour
     public void ApplyDisplay()
     {
         var o = Options;
-        var size = o.width > 0 && o.height > 0 ? new Resolution(o.width, o.height) : Screen.currentMode.Size;
+        var size = o.width > 0 && o.height > 0 ? new Resolution(o.width, o.height) : WindowedDefault();
+        if (!o.fullScreen)
+        {
+            // The window's size is a choice from now on, shown on its row and kept.
+            (o.width, o.height) = (size.Width, size.Height);
+            Save();
+        }
+
         Screen.RequestMode(new DisplayMode(o.fullScreen, size, o.vSync, o.frameCap));
+    }
+
+    /// <summary>With no size chosen, a window leaving full screen takes the largest offered size below the screen's, so its frame fits.</summary>
+    private Resolution WindowedDefault()
+    {
+        var current = Screen.currentMode.Size;
+        if (!Screen.currentMode.FullScreen)
+        {
+            return current;
+        }
+
+        foreach (var size in Screen.resolutions)
+        {
+            if (size.Width < current.Width && size.Height < current.Height)
+            {
+                return size;
+            }
+        }
+
+        return current;
     }
 
     /// <summary>The monitor would not show the size asked for: the options take the one that shows.</summary>

@@ -96,13 +96,13 @@ public static class OptionsScreenBuilder
         Choice(runtime, screen, page, "Resolution", 1, () =>
         {
             var sizes = Sizes(runtime);
-            var current = new Resolution(o().width, o().height);
-            var index = sizes.IndexOf(current);
-            return (index < 0 ? 0 : index, sizes.Count, (index < 0 ? sizes[0] : current).ToString());
+            var current = o().width > 0 && o().height > 0 ? new Resolution(o().width, o().height) : runtime.Screen.currentMode.Size;
+            return (Math.Max(0, sizes.IndexOf(current)), sizes.Count, current.ToString());
         }, step =>
         {
             var sizes = Sizes(runtime);
-            var index = sizes.IndexOf(new Resolution(o().width, o().height));
+            var current = o().width > 0 && o().height > 0 ? new Resolution(o().width, o().height) : runtime.Screen.currentMode.Size;
+            var index = sizes.IndexOf(current);
             var next = sizes[((index < 0 ? 0 : index) + step + sizes.Count) % sizes.Count];
             o().width = next.Width;
             o().height = next.Height;
