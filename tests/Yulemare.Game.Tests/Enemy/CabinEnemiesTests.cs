@@ -9,7 +9,7 @@ namespace Yulemare.Game.Tests.Enemy;
 public sealed class CabinEnemiesTests
 {
     [Fact]
-    public void The_cabin_holds_one_enemy_of_each_kind_ready_to_hunt_patrol_points_in_every_room_and_noises_that_reach_them_all()
+    public void The_cabin_holds_one_enemy_of_each_kind_ready_to_hunt_patrol_points_in_every_room_they_may_enter_and_noises_that_reach_them_all()
     {
         var runner = new HeadlessRunner();
         CompiledLevel level = null!;
@@ -36,12 +36,12 @@ public sealed class CabinEnemiesTests
             Assert.True(enemy.WayPointIndex >= 1, $"{enemy.SceneObject.Name} has no patrol target");
         }
 
-        // The first point is never a target, so every room needs one of the others.
-        var targets = set.Nutcracker.wayPoints.Skip(1).Select(p => p.SceneObject.GetComponent<WayPointMark>()!.RoomName).ToHashSet();
-        foreach (var room in level.Plan.Rooms)
-        {
-            Assert.Contains(room.Name, targets);
-        }
+        // The first point is never a target, so it must stand in a room that has another.
+        static string RoomOf(Transform point) => point.SceneObject.GetComponent<WayPointMark>()!.RoomName;
+        var targets = set.Nutcracker.wayPoints.Skip(1).Select(RoomOf).ToHashSet();
+        Assert.Equal(level.WayPointList.Select(RoomOf).ToHashSet(), targets);
+        Assert.Contains("Bathroom", targets);
+        Assert.Contains("Loft", targets);
 
         Assert.Equal(2, set.Calls.Count);
         Assert.All(set.Calls, call => Assert.Equal(3, call.EnemyCount));
