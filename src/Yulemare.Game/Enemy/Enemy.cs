@@ -15,7 +15,7 @@ namespace Yulemare.Game.Enemies;
 /// follows a while after losing sight, searches the last place it saw the player (or was called
 /// to), and catches and kills the player it reaches.
 /// </summary>
-public sealed class Enemy : Behaviour
+public sealed partial class Enemy : Behaviour
 {
     /// <summary>Damping of "MoveSpeed", seconds: the walk cycle eases in and out rather than snapping.</summary>
     private const float MoveSpeedDampTime = 0.2f;
@@ -75,10 +75,8 @@ public sealed class Enemy : Behaviour
     public bool m_enemyUsingPoint;
     public SceneObject[] m_enemyHandsObjects = [];
     public float m_radiusToFindInteractObjects;
-#pragma warning disable CS0169 // moved by the interact-point search
     private float m_findRadius;
     private int radDegres;
-#pragma warning restore CS0169
 
     private Transform? _wayPointsParent;
     private bool[] _unreachableReported = [];
@@ -106,6 +104,7 @@ public sealed class Enemy : Behaviour
         animator = GetComponent<Animator>()!;
         wpID = -1;
         lastSawPoint = Vector3.Zero;
+        CollectInteractPoints();
     }
 
     /// <summary>
@@ -153,9 +152,18 @@ public sealed class Enemy : Behaviour
         {
             animator.SetFloat(MoveSpeedId, agent.velocity.Length(), MoveSpeedDampTime, deltaTime);
 
-            if (!seePlayer && !searchPlayer && m_interactPoint is null)
+            if (!seePlayer)
             {
-                PatrolWayPoints();
+                if (!searchPlayer && m_interactPoint is null)
+                {
+                    PatrolWayPoints();
+                }
+
+                if (m_useEnemyInteractPoints)
+                {
+                    MoveFindRadius(deltaTime);
+                    SearchInteractPoints(deltaTime);
+                }
             }
 
             if (alwaysSeePlayer)
@@ -183,6 +191,7 @@ public sealed class Enemy : Behaviour
         var playerPosition = player.Transform.position;
         if (PlayerFOV() && PlayerRaycast())
         {
+            DropInteractPoint();
             ResetPatrol();
             seePlayer = true;
             searchPlayer = true;
@@ -391,6 +400,7 @@ public sealed class Enemy : Behaviour
             return;
         }
 
+        DropInteractPoint();
         lastSawPoint = position;
         searchPlayer = true;
     }

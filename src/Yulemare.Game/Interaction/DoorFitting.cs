@@ -42,7 +42,7 @@ public static class DoorFitting
         var leaf = Leaf(place);
         var frame = place.Transform;
         // A positive turn swings the leaf to the door's -z side (side A).
-        var swing = IsRoomDeep(plan, frame.position - frame.forward * 2f) ? SwingDegrees : -SwingDegrees;
+        var swing = LevelScene.IsRoomDeep(plan, frame.position - frame.forward * 2f) ? SwingDegrees : -SwingDegrees;
         var animation = Player(place);
         var path = PathFrom(frame, place.Hinge!);
         var rest = place.Hinge!.localEulerAngles.Y;
@@ -169,19 +169,5 @@ public static class DoorFitting
         }
 
         return path;
-    }
-
-    /// <summary>Whether the plan cell under a world point is inside a room (not a wall, not outside).</summary>
-    private static bool IsRoomDeep(ParsedPlan plan, Vector3 point)
-    {
-        var storey = 0;
-        while (storey + 1 < plan.StoreyCount && point.Y >= plan.FloorHeight(storey + 1) - 0.1f)
-        {
-            storey++;
-        }
-
-        var column = (int)MathF.Floor(point.X);
-        var row = plan.Depth - 1 - (int)MathF.Floor(point.Z);
-        return plan.IsInterior(storey, row, column);
     }
 }

@@ -45,6 +45,7 @@ public sealed class Interact : Behaviour
     private int m_itemTakeState;
 
     private Camera m_camera = null!;
+    private readonly List<Collider> m_heldColliders = [];
 
     /// <summary>A picture is on its way to the eyes, held there, or leaving.</summary>
     public bool IsReadingPaper => m_readPaper;
@@ -134,7 +135,7 @@ public sealed class Interact : Behaviour
         for (var i = 0; i < Input.touchCount; i++)
         {
             var touch = Input.GetTouch(i);
-            if (touch.phase != TouchPhase.Began || Ui.IsPointerOverGameObject(touch.fingerId))
+            if (touch.phase != TouchPhase.Began || (Ui.IsPointerOverGameObject(touch.fingerId) && !IsOverLookArea(touch.position)))
             {
                 continue;
             }
@@ -145,6 +146,12 @@ public sealed class Interact : Behaviour
             }
         }
     }
+
+    /// <summary>
+    /// The look area is an invisible panel over most of the screen that turns the view while a
+    /// finger drags on it: a tap there is aimed at the world, not at the interface.
+    /// </summary>
+    private bool IsOverLookArea(Vector2 screenPoint) => Ui.Raycast(screenPoint)?.GetComponent<TouchLookArea>() is not null;
 
     private Vector2 ScreenCentre() => new(Screen.width / 2, Screen.height / 2);
 
@@ -193,6 +200,7 @@ public sealed class Interact : Behaviour
             m_takeItem = true;
             m_item = item;
             target.Transform.SetParent(m_examineTransform, worldPositionStays: true);
+            LetRayThrough(target);
         }
 
         if (target.TryGetComponent<SecurityComputer>(out _))
@@ -207,6 +215,7 @@ public sealed class Interact : Behaviour
             m_readPaper = true;
             m_paper = paper;
             target.Transform.SetParent(m_examineTransform, worldPositionStays: true);
+            LetRayThrough(target);
         }
 
         if (target.TryGetComponent<Door>(out var door))
@@ -237,6 +246,21 @@ public sealed class Interact : Behaviour
                 m_gameController.ShowTip(-1, 5);
             }
         }
+    }
+
+    /// <summary>
+    /// What is held before the eyes stops catching the ray, so doors, switches and the computer
+    /// stay usable while a picture is read; it is destroyed at the end of its sequence anyway.
+    /// </summary>
+    private void LetRayThrough(SceneObject held)
+    {
+        held.GetComponentsInChildren(m_heldColliders, includeInactive: true);
+        for (var i = 0; i < m_heldColliders.Count; i++)
+        {
+            m_heldColliders[i].enabled = false;
+        }
+
+        m_heldColliders.Clear();
     }
 
     private void ReadPaper()
@@ -312,9 +336,16 @@ public sealed class Interact : Behaviour
     private bool MoveTowards(Transform moving, Transform target, float reach)
     {
         var t = Math.Clamp(m_moveSpeed * Time.deltaTime, 0f, 1f);
-        var position = SlerpFromOrigin(moving.position, target.position, t);
-        var rotation = Quaternion.Slerp(moving.rotation, target.rotation, t);
-        moving.SetPositionAndRotation(position, rotation);
+        var position = moving.position;
+        var rotation = moving.rotation;
+        if (t > 0f)
+        {
+            // A stopped clock (the pause) must leave it exactly where it is, not a rounding error away.
+            position = SlerpFromOrigin(position, target.position, t);
+            rotation = Quaternion.Slerp(rotation, target.rotation, t);
+            moving.SetPositionAndRotation(position, rotation);
+        }
+
         var distance = Vector3.Distance(position, target.position);
         return distance <= reach && AngleBetween(rotation, target.rotation) <= reach;
     }

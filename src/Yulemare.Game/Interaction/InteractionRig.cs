@@ -33,8 +33,16 @@ public static class InteractionRig
 
     private const float ItemHoldSeconds = 1.2f;
 
-    /// <summary>Where a picture is held, in the eyes' frame: close enough to fill most of the view.</summary>
-    private static readonly Vector3 ExaminePoint = new(0f, -0.02f, 0.42f);
+    /// <summary>
+    /// Where a picture is held, in the eyes' frame: close enough to fill most of the view. Pictures
+    /// stand on their lower edge, so the point sits half a sheet low to centre them.
+    /// </summary>
+    private static readonly Vector3 ExaminePoint = new(0f, -0.15f, 0.5f);
+
+    /// <summary>The lamp that lights what is held up, so a picture reads in the darkest room: warm, weak, short.</summary>
+    private static readonly Color ExamineLampColour = new(1f, 0.92f, 0.8f);
+    private const float ExamineLampIntensity = 1.2f;
+    private const float ExamineLampRange = 0.9f;
 
     /// <summary>The drawing faces the eyes (pictures show their drawing along their +z) and leans back a little, as if held.</summary>
     private static readonly Quaternion ExamineTurn = Rotations.Euler(-12f, 180f, 0f);
@@ -66,6 +74,7 @@ public static class InteractionRig
         interact.interactLayers = RayMask;
         interact.interactTag = InteractionLayers.InteractTag;
         interact.m_examineTransform = Point(runtime, "ExaminePoint", eyes, ExaminePoint, ExamineTurn);
+        BuildExamineLamp(runtime, eyes, interact.m_examineTransform);
         interact.m_paperScreenTransform = Point(runtime, "PaperScreenTarget", eyes, PictureTarget, PictureTargetTurn);
         interact.m_itemScreenTransform = Point(runtime, "ItemScreenTarget", eyes, ItemTarget, ItemTargetTurn);
         interact.m_moveSpeed = GlideRate;
@@ -112,6 +121,20 @@ public static class InteractionRig
         camera.farClipPlane = 5f;
     }
 
+    private static void BuildExamineLamp(Runtime runtime, Transform eyes, Transform examinePoint)
+    {
+        var obj = runtime.CreateObject("ExamineLamp", eyes);
+        obj.Transform.localPosition = new Vector3(0f, 0.1f, 0.1f);
+        var lamp = obj.AddComponent<Light>();
+        lamp.type = LightType.Point;
+        lamp.color = ExamineLampColour;
+        lamp.intensity = ExamineLampIntensity;
+        lamp.range = ExamineLampRange;
+        var watch = obj.AddComponent<ExamineLamp>();
+        watch.lamp = lamp;
+        watch.examinePoint = examinePoint;
+    }
+
     private static Transform Point(Runtime runtime, string name, Transform parent, Vector3 localPosition, Quaternion localRotation)
     {
         var point = runtime.CreateObject(name, parent);
@@ -130,7 +153,7 @@ public static class InteractionRig
         }
         else
         {
-            Anchor(rect, new Vector2(0.5f, 0.5f), new Vector2(0f, -70f));
+            Anchor(rect, new Vector2(0.5f, 0.5f), new Vector2(0f, -150f));
         }
 
         var image = (Image)button.targetGraphic!;
@@ -178,7 +201,12 @@ public static class InteractionRig
         inventory.m_slotPrefab = SlotTemplate();
         inventory.m_emptySprite = IconAtlas.Get(IconAtlas.EmptySlot);
 
-        if (!controller.m_mobileTouchInput)
+        if (controller.m_mobileTouchInput)
+        {
+            // A finger drags straight out of the bar; there is nothing to open.
+            hint.SceneObject.SetActive(false);
+        }
+        else
         {
             var toggle = bar.SceneObject.AddComponent<InventoryToggle>();
             toggle.player = player;
@@ -210,11 +238,14 @@ public static class InteractionRig
 
         if (controller.videcamControllPanel is { } cameras)
         {
-            var rec = UiFactory.CreateText(runtime, "Rec", cameras.Transform, new Vector2(160f, 36f), "\u25CF REC", 24);
+            var rec = UiFactory.CreateText(runtime, "Rec", cameras.Transform, new Vector2(100f, 36f), "REC", 24);
             rec.color = new Color(0.95f, 0.15f, 0.1f, 0.95f);
             rec.alignment = TextAnchor.MiddleLeft;
             rec.raycastTarget = false;
-            Anchor(rec.rectTransform, new Vector2(0f, 1f), new Vector2(120f, -40f));
+            Anchor(rec.rectTransform, new Vector2(0f, 1f), new Vector2(110f, -40f));
+            var dot = UiFactory.CreateImage(runtime, "RecDot", cameras.Transform, new Vector2(16f, 16f), new Color(0.95f, 0.15f, 0.1f, 0.95f));
+            dot.raycastTarget = false;
+            Anchor(dot.rectTransform, new Vector2(0f, 1f), new Vector2(44f, -40f));
             var clock = UiFactory.CreateText(runtime, "Timestamp", cameras.Transform, new Vector2(300f, 36f), string.Empty, 24);
             clock.color = new Color(0.9f, 1f, 0.9f, 0.9f);
             clock.alignment = TextAnchor.MiddleRight;

@@ -17,8 +17,8 @@ public sealed class ViewEffect : Behaviour
 
     public string shader = SecurityFeedShader;
 
-    /// <summary>How strong the effect is, 0 to 1.</summary>
-    public float intensity = 0.6f;
+    /// <summary>How strong the effect is, 0 to 1: strong, since the look tells the player whose eyes these are.</summary>
+    public float intensity = 0.85f;
 
     private Material? m_material;
 

@@ -56,6 +56,14 @@ public sealed class MainMenu : Behaviour
     /// <summary>The XP total as the menu holds it.</summary>
     public static int XpTotal => m_XP;
 
+    /// <summary>Adds XP to the total, stores it and shows it (a rewarded bonus in the results window).</summary>
+    public void AddXp(int amount)
+    {
+        m_XP += amount;
+        Prefs.SetInt("XP", m_XP);
+        m_xp_text.text = XpLabel();
+    }
+
     /// <summary>Forgets the process-wide total, as a fresh application run would start.</summary>
     internal static void ResetXpForTests()
     {

@@ -6,6 +6,7 @@ using Yulemare.Game.Levels;
 using Yulemare.Game.Menu;
 using Yulemare.Game.Options;
 using Yulemare.Game.Player;
+using Yulemare.Game.Services;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Rendering;
 using Yulemare.Platform.UI;
@@ -45,12 +46,14 @@ public static class MainMenuScene
         var windows = menuObject.AddComponent<MenuWindows>();
         MenuBackdrop.AddCutscene(menuObject, backdrop);
 
-        BuildXpBadge(runtime, canvas.Transform, menu);
-        var start = Window(runtime, canvas.Transform, "StartWindow");
-        var setup = Window(runtime, canvas.Transform, "SetupWindow");
-        var results = Window(runtime, canvas.Transform, "ResultsWindow");
-        var settings = Window(runtime, canvas.Transform, "SettingsWindow");
-        var confirm = Window(runtime, canvas.Transform, "ConfirmWindow");
+        MenuServices.AddManager(runtime);
+        var area = MenuServices.SafeArea(runtime, canvas.Transform);
+        BuildXpBadge(runtime, area, menu);
+        var start = Window(runtime, area, "StartWindow");
+        var setup = Window(runtime, area, "SetupWindow");
+        var results = Window(runtime, area, "ResultsWindow");
+        var settings = Window(runtime, area, "SettingsWindow");
+        var confirm = Window(runtime, area, "ConfirmWindow");
         var options = BuildOptions(runtime, menuObject, windows, canvas.Transform);
         FillStartWindow(runtime, start, menu, windows, setup, settings);
         FillSetupWindow(runtime, setup, menu, windows, levels, backdrop);
@@ -238,7 +241,7 @@ public static class MainMenuScene
 
     private static void FillResultsWindow(Runtime runtime, SceneObject window, MainMenu menu, MenuWindows windows)
     {
-        var panel = Panel(runtime, window.Transform, "ResultsPanel", Centre, Vector2.Zero, new Vector2(560f, 380f)).Transform;
+        var panel = Panel(runtime, window.Transform, "ResultsPanel", Centre, Vector2.Zero, new Vector2(560f, 440f)).Transform;
         Label(runtime, panel, "Heading", "THE NIGHT IS OVER", 30, TopLeft, new Vector2(280f, -50f), new Vector2(500f, 44f),
             TextAnchor.MiddleCenter, FrostColor, bold: true);
         menu.m_collectedPicturesCountText = Label(runtime, panel, "Pictures", ResultsFallbackText, 26, TopLeft, new Vector2(280f, -118f),
@@ -249,6 +252,9 @@ public static class MainMenuScene
         Label(runtime, panel, "Earned", "XP earned: it is added to your total, top right", 16, TopLeft, new Vector2(280f, -244f),
             new Vector2(500f, 26f), TextAnchor.MiddleCenter, DimTextColor);
         Button(runtime, panel, "ContinueButton", "CONTINUE", Bottom, new Vector2(0f, 56f), new Vector2(240f, 56f), windows.Back);
+        var offer = Button(runtime, panel, "DoubleXpButton", "DOUBLE THE XP: WATCH AN AD", Bottom, new Vector2(0f, 124f),
+            new Vector2(360f, 48f), static () => { });
+        MenuServices.AddDoubleXpOffer(runtime, menu, offer);
     }
 
     /// <summary>

@@ -25,6 +25,9 @@ public static class SceneCatalog
         new(Levels.CabinScene.SceneName, AtOnce(Levels.CabinScene.BuildScene)),
         new(GalleryScene.Name, AtOnce(GalleryScene.Build)),
         new(EnemyScene.Name, AtOnce(EnemyScene.Build)),
+        new(Samples.SavesSampleScene.Name, AtOnce(Samples.SavesSampleScene.Build)),
+        new(Samples.LeaderboardSampleScene.Name, AtOnce(Samples.LeaderboardSampleScene.Build)),
+        new(Samples.AdsSampleScene.Name, AtOnce(Samples.AdsSampleScene.Build)),
     ];
 
     /// <summary>Registers every scene with a runtime.</summary>

@@ -109,4 +109,35 @@ public sealed class InteractRayTests
 
         Assert.Equal(0, fired);
     }
+
+    [Fact]
+    public void On_a_touch_screen_a_tap_on_the_thing_uses_it_and_one_on_a_panel_does_not()
+    {
+        InteractObject target = null!;
+        var fixture = new InteractionFixture(touch: true, extras: (f, runtime) => target = InteractionFixture.Usable<InteractObject>(runtime, f.Ahead(1.2f)));
+        var fired = 0;
+        target.Interact_Event.AddListener(() => fired++);
+        var camera = fixture.Eyes.GetComponent<Platform.Rendering.Camera>()!;
+        var onTarget = camera.WorldToScreenPoint(target.Transform.position);
+        var tap = new System.Numerics.Vector2(onTarget.X, onTarget.Y);
+
+        // Touch emulation: the mouse is the finger.
+        Tap(fixture, tap);
+        Assert.Equal(1, fired);
+
+        // A panel over the same spot takes the tap for itself.
+        Platform.UI.UiFactory.CreateImage(fixture.Runtime, "Panel", fixture.Controller.gameControllPanel.Transform, new System.Numerics.Vector2(300f, 300f));
+        Tap(fixture, tap);
+        Assert.Equal(1, fired);
+    }
+
+    private static void Tap(InteractionFixture fixture, System.Numerics.Vector2 at)
+    {
+        fixture.Runner.Input.MoveMouse(at);
+        fixture.Runner.Step();
+        fixture.Runner.Input.PressMouseButton();
+        fixture.Runner.Step();
+        fixture.Runner.Input.ReleaseMouseButton();
+        fixture.Runner.Step();
+    }
 }

@@ -7,8 +7,6 @@ using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Hosting;
-using Yulemare.Platform.Input;
-using Yulemare.Platform.Math;
 using Yulemare.Platform.Physics;
 using EnemyComponent = Yulemare.Game.Enemies.Enemy;
 
@@ -43,8 +41,7 @@ public sealed class InteractionFixture
         Facings = [new FacingOverride(1, 4, 5, Facing.South)],
     };
 
-    private readonly VirtualAxis _lookX = new("Mouse X");
-    private readonly VirtualAxis _lookY = new("Mouse Y");
+    private readonly Aiming _aiming;
 
     public HeadlessRunner Runner { get; }
 
@@ -101,8 +98,7 @@ public sealed class InteractionFixture
             Door.m_keyId = KeyId;
             extras?.Invoke(this, runtime);
         });
-        Runtime.Input.Virtual.RegisterVirtualAxis(_lookX);
-        Runtime.Input.Virtual.RegisterVirtualAxis(_lookY);
+        _aiming = new Aiming(Runner, Player);
         Runner.Step();
         Controller.SkipCutscene();
         Assert.True(Runner.StepUntil(() => !Player.locked, 300), "the intro never let the player go");
@@ -115,20 +111,7 @@ public sealed class InteractionFixture
     public Vector3 Ahead(float metres) => Eyes.position + Flat(Eyes.forward) * metres;
 
     /// <summary>Turns the view onto a world point in one frame, through the look axes as a mouse would.</summary>
-    public void Aim(Vector3 target)
-    {
-        var to = target - Eyes.position;
-        var forward = Eyes.forward;
-        var yawError = SignedYaw(Flat(forward), Flat(to));
-        var pitchNow = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * Mathf.Rad2Deg;
-        var pitchWanted = MathF.Asin(Math.Clamp(Vector3.Normalize(to).Y, -1f, 1f)) * Mathf.Rad2Deg;
-        var perUnit = 2f * Player.mouseSensetivity * Runner.FrameSeconds;
-        _lookX.Update(yawError / perUnit);
-        _lookY.Update((pitchWanted - pitchNow) / perUnit);
-        Runner.Step();
-        _lookX.Update(0f);
-        _lookY.Update(0f);
-    }
+    public void Aim(Vector3 target) => _aiming.Aim(target);
 
     /// <summary>Puts the player in the north room, <paramref name="metres"/> from the door's plane, facing it.</summary>
     public void StandBeforeDoor(float metres)
@@ -162,12 +145,5 @@ public sealed class InteractionFixture
         return obj.AddComponent<T>();
     }
 
-    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
-
-    private static float SignedYaw(Vector3 from, Vector3 to)
-    {
-        // Positive "Mouse X" turns right, which from above is clockwise: from +z towards +x.
-        var cross = from.Z * to.X - from.X * to.Z;
-        return MathF.Atan2(cross, Vector3.Dot(from, to)) * Mathf.Rad2Deg;
-    }
+    private static Vector3 Flat(Vector3 v) => Aiming.Flat(v);
 }

@@ -21,7 +21,8 @@ public sealed class MainMenuTests
         Assert.Equal(1f, menu.volumeSlider.value);
         Assert.Equal(menu.sensitivitySlider.maxValue / 2f, menu.sensitivitySlider.value);
         Assert.Equal(1f, fixture.Runtime.Audio.listenerVolume);
-        Assert.Empty(fixture.Prefs.Keys);
+        // Only the save store's own marker: the menu wrote nothing.
+        Assert.Equal(["FirstGame"], fixture.Prefs.Keys);
 
         for (var i = 0; i < menu.m_enemys.Length; i++)
         {
@@ -198,14 +199,14 @@ public sealed class MainMenuTests
         menu.ChangeEnemy(1);
         menu.StartGame();
         fixture.Runner.Step();
-        Assert.Empty(fixture.Prefs.Keys);
+        Assert.Equal(["FirstGame"], fixture.Prefs.Keys);
         Assert.Equal(MainMenuScene.SceneName, fixture.ActiveScene);
 
         menu.ChangeEnemy(-1);
         menu.ChangeDifficulty(1);
         menu.StartGame();
 
-        Assert.Equal(["EnemyMode", "GameLevel", "GameDifficulty"], fixture.Prefs.Keys);
+        Assert.Equal(["FirstGame", "EnemyMode", "GameLevel", "GameDifficulty"], fixture.Prefs.Keys);
         Assert.Equal(0, fixture.Prefs.GetInt("EnemyMode"));
         Assert.Equal(CabinSceneName, fixture.Prefs.GetString("GameLevel"));
         Assert.Equal(1, fixture.Prefs.GetInt("GameDifficulty"));
