@@ -58,8 +58,7 @@ public sealed class PicturePaper : Behaviour
         m_paperAnimation?.Play(m_readAnimationName);
         if (m_readSound.Length > 0)
         {
-            // A stinger: the comfort setting's limit on scares applies to it.
-            Audio.PlayClipAtPoint(m_readSound[Random.Range(0, m_readSound.Length)], Transform.position, 1f, AudioGroup.Scares);
+            Audio.PlayClipAtPoint(m_readSound[Random.Range(0, m_readSound.Length)], Transform.position);
         }
     }
 }

@@ -92,7 +92,8 @@ public sealed class AudioSystem
     public ReadOnlySpan<VoiceState> Voices => _states.AsSpan(0, _voices.Count);
 
     /// <summary>Plays <paramref name="clip"/> once at a world point, fully positioned, without any object.</summary>
-    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f, AudioGroup group = AudioGroup.Effects)
+    /// <remarks>The voice is heard through <paramref name="group"/>, else the clip's own group, else the effects.</remarks>
+    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f, AudioGroup? group = null)
     {
         if (clip is null)
         {
@@ -104,7 +105,7 @@ public sealed class AudioSystem
         voice.OneShot = true;
         voice.VolumeScale = Mathf.Clamp01(volume);
         voice.Position = position;
-        voice.Group = group;
+        voice.Group = group ?? clip.group ?? AudioGroup.Effects;
         _voices.Add(voice);
     }
 
@@ -168,7 +169,7 @@ public sealed class AudioSystem
         voice.Fresh = true;
         voice.Seek = false;
         voice.Position = default;
-        voice.Group = source?.group ?? AudioGroup.Effects;
+        voice.Group = clip.group ?? source?.group ?? AudioGroup.Effects;
         return voice;
     }
 

@@ -91,7 +91,8 @@ public sealed class OptionsInPlayTests
         var run = Run(p => p.SetInt("Options.Comfort.ScareIntensity", (int)intensity));
         var sting = SoundCatalog.Get(SoundCatalog.ReadStings[0]);
         var audio = run.Runner.Runtime.Audio;
-        audio.PlayClipAtPoint(sting, audio.Listener!.Transform.position, 1f, AudioGroup.Scares);
+        // As a picture plays it: no group asked for, the stinger carries its own.
+        audio.PlayClipAtPoint(sting, audio.Listener!.Transform.position);
         run.Runner.Step();
 
         Assert.Equal(loudest, audio.Recorder!.Current.Single(v => v.Clip == sting).Gain, 3);

@@ -1,3 +1,5 @@
+using Yulemare.Platform.Audio;
+
 namespace Yulemare.Game.Art.Sounds;
 
 /// <summary>
@@ -26,4 +28,19 @@ public static class SoundCaptions
         [SoundCatalog.ReadStings[2]] = "a sting of music",
         [SoundCatalog.ClockTick] = "a clock ticks",
     };
+
+    /// <summary>The catalogue's jump sounds: the scare intensity's limit holds them down wherever they play.</summary>
+    public static IReadOnlySet<string> Scares { get; } = new HashSet<string>(StringComparer.Ordinal)
+    {
+        SoundCatalog.Catch, SoundCatalog.Kill, SoundCatalog.ReadStings[0], SoundCatalog.ReadStings[1], SoundCatalog.ReadStings[2],
+    };
+
+    /// <summary>Gives <paramref name="clip"/> its caption and, for a jump sound, the scares' group; returns it.</summary>
+    public static AudioClip Tag(AudioClip clip, string caption, bool scare = false)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        clip.caption = caption;
+        clip.group = scare ? AudioGroup.Scares : null;
+        return clip;
+    }
 }

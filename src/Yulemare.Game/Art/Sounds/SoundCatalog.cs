@@ -117,6 +117,7 @@ public static class SoundCatalog
         {
             result[makers[i].Name] = clips[i];
             clips[i].caption = SoundCaptions.ByClip.GetValueOrDefault(makers[i].Name);
+            clips[i].group = SoundCaptions.Scares.Contains(makers[i].Name) ? AudioGroup.Scares : null;
         }
 
         return result;
