@@ -104,6 +104,7 @@ public static class LevelRun
         MapWindow.Build(runtime, controller, windows.Transform, level.Plan, player.Player.Transform);
         // The question is asked over the pause window, so it comes after it.
         controller.QuestionMenu.Transform.SetAsLastSibling();
+        LevelWindowFocus.Add(runtime, controller, windows.Transform);
 
         IntroPanel.Build(runtime, controller, IntroOrder);
 

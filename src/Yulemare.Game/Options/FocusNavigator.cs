@@ -38,6 +38,9 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>Called by Escape-free "back" (the pad's B); the window's own Escape handling stays its own.</summary>
     public Action? onBack;
 
+    /// <summary>When set, the navigator works only while one of these windows is shown (a level's windows over play).</summary>
+    public SceneObject[] activeWith = [];
+
     /// <summary>Overlays with navigators of their own; while one is shown this one stands still.</summary>
     public SceneObject[] blockedBy = [];
 
@@ -62,6 +65,17 @@ public sealed class FocusNavigator : Behaviour
 
     protected override void Update()
     {
+        if (activeWith.Length > 0 && !AnyShown(activeWith))
+        {
+            if (_focused is not null)
+            {
+                Focus(null);
+                _dirty = true;
+            }
+
+            return;
+        }
+
         for (var i = 0; i < blockedBy.Length; i++)
         {
             if (blockedBy[i].ActiveSelf)
@@ -136,6 +150,19 @@ public sealed class FocusNavigator : Behaviour
         return new Vector2(x, y);
     }
 
+    private static bool AnyShown(SceneObject[] windows)
+    {
+        for (var i = 0; i < windows.Length; i++)
+        {
+            if (windows[i].ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Held, or tapped between two frames (a quick key press still moves the focus).</summary>
     private static bool Pressed(InputSystem input, Key key) => input.GetKey(key) || input.GetKeyDown(key);
 
@@ -151,6 +178,8 @@ public sealed class FocusNavigator : Behaviour
         if (_focused is null || !Usable(_focused))
         {
             Focus(First());
+            // Nothing to focus yet: look again next time, a window may have opened since.
+            _dirty |= _focused is null;
             return;
         }
 

@@ -219,6 +219,23 @@ public sealed class PadPlayTests
     }
 
     [Fact]
+    public void After_a_catch_the_pad_reaches_the_defeats_button_and_goes_back_to_the_menu()
+    {
+        var run = new RunFixture();
+        run.SkipIntro();
+        run.Runner.Input.GamepadConnected = true;
+        run.Player.CatchPlayer(1);
+        run.Player.CatchPlayer(2);
+        Assert.True(run.Runner.StepUntil(() => run.Controller.gameOverPanel.ActiveSelf, 600));
+
+        Press(run, GamepadButton.DpadDown);
+        Press(run, GamepadButton.South);
+
+        Assert.Equal(RunFixture.MenuScene, run.Runner.Runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(1, run.Prefs.GetInt("ReturnFromGame"));
+    }
+
+    [Fact]
     public void A_dead_zone_from_the_options_keeps_a_drifting_stick_still()
     {
         var run = new RunFixture(store: p => p.SetFloat("Options.Gamepad.MoveDeadZone", 0.4f));

@@ -39,22 +39,16 @@ public static class PauseWindow
         BuildQuestion(runtime, controller, windows);
         if (options is not null)
         {
-            BuildOptions(runtime, controller, windows, pause, box, options);
+            BuildOptions(runtime, controller, windows, box, options);
         }
     }
 
-    /// <summary>The options button, the options screen over the pause, and the keyboard and pad focus of the pause.</summary>
-    private static void BuildOptions(Runtime runtime, GameControll controller, Transform windows, RectTransform pause, Transform box,
-        OptionsApplier options)
+    /// <summary>The options button and the options screen over the pause.</summary>
+    private static void BuildOptions(Runtime runtime, GameControll controller, Transform windows, Transform box, OptionsApplier options)
     {
         var screen = OptionsScreenBuilder.Build(runtime, windows, options);
         PanelStyle.Button(runtime, "OptionsButton", box, "OPTIONS…", new Vector2(0f, -180f), () => screen.Open());
         controller.optionsScreen = screen.SceneObject;
-        var navigator = pause.SceneObject.AddComponent<FocusNavigator>();
-        navigator.scope = box;
-        navigator.frame = FocusNavigator.BuildFrame(runtime, box, PanelStyle.Ink);
-        navigator.onBack = controller.PauseGame;
-        navigator.blockedBy = [screen.SceneObject, controller.QuestionMenu];
     }
 
     private static Slider Slider(Runtime runtime, Transform parent, string name, Vector2 position, float min, float max)
