@@ -276,9 +276,11 @@ public sealed class AudioSystem
 
             var group = (int)voice.Group;
             var final = MathF.Min(gain * _listenerVolume * _masterVolume * _groupVolume[group], _groupLimit[group]);
-            if (!IsPaused(voice) && final > 0f && (voice.Clip.caption ?? source?.caption) is { } caption)
+            // Captions go by how loud the sound is in the world, not by the player's volumes: a
+            // player who turned the sound off is the one who reads them.
+            if (!IsPaused(voice) && gain > 0f && (voice.Clip.caption ?? source?.caption) is { } caption)
             {
-                AddCaption(source is not null ? source.SceneObject : voice, caption, position, spatial > 0f, final);
+                AddCaption(source is not null ? source.SceneObject : voice, caption, position, spatial > 0f, gain);
             }
 
             _states[i] = new VoiceState(voice.Id, voice.Clip, voice.Time, final, pan, source?.pitch ?? 1f,

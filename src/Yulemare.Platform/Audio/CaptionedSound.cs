@@ -9,5 +9,5 @@ namespace Yulemare.Platform.Audio;
 /// <param name="Caption">The words for it, without brackets ("heavy steps").</param>
 /// <param name="Position">Where it sounds from now (it follows a moving source).</param>
 /// <param name="Positioned">False for plain stereo sounds: they have no direction.</param>
-/// <param name="Gain">Its final gain this frame, 0 upwards.</param>
+/// <param name="Gain">How loud it is at the listener this frame (volume × rolloff), before the player's volumes.</param>
 public readonly record struct CaptionedSound(object Key, string Caption, Vector3 Position, bool Positioned, float Gain);

@@ -42,7 +42,12 @@ public sealed class OptionsInPlayTests
     [Fact]
     public void Captions_name_an_enemys_steps_with_the_side_and_distance_as_it_walks_round_the_listener_and_then_fade()
     {
-        var run = Run(p => p.SetInt("Options.Captions.Enabled", 1));
+        // The sound off, as a player who reads rather than hears would have it.
+        var run = Run(p =>
+        {
+            p.SetInt("Options.Captions.Enabled", 1);
+            p.SetFloat("Options.Sound.Master", 0f);
+        });
         var view = run.Runner.Runtime.FindObjectOfType<CaptionsView>()!;
         var walker = Walker(run);
         // Round the player: x right, z ahead in the player's own axes, metres.
