@@ -5,9 +5,16 @@ namespace Yulemare.Platform.Input;
 /// <summary>What kind of physical control an <see cref="InputControl"/> is.</summary>
 public enum InputControlKind
 {
+    /// <summary>Nothing bound.</summary>
     None,
+
+    /// <summary>A keyboard key.</summary>
     Key,
+
+    /// <summary>A mouse button.</summary>
     Mouse,
+
+    /// <summary>A gamepad button.</summary>
     PadButton,
 
     /// <summary>A gamepad axis: a stick for a bound axis, a trigger for a bound button.</summary>
@@ -17,7 +24,10 @@ public enum InputControlKind
 /// <summary>Which half of the devices a binding slot belongs to.</summary>
 public enum BindingDevice
 {
+    /// <summary>Keys and mouse buttons.</summary>
     KeyboardMouse,
+
+    /// <summary>Pad buttons, triggers and sticks.</summary>
     Gamepad,
 }
 
@@ -27,16 +37,22 @@ public enum BindingDevice
 /// </summary>
 public readonly record struct InputControl(InputControlKind Kind, int Code)
 {
+    /// <summary>No control: an unbound slot.</summary>
     public static readonly InputControl None = default;
 
+    /// <summary>A keyboard key.</summary>
     public static InputControl Of(Key key) => new(InputControlKind.Key, (int)key);
 
+    /// <summary>A mouse button (<see cref="MouseButton"/>).</summary>
     public static InputControl OfMouse(int button) => new(InputControlKind.Mouse, button);
 
+    /// <summary>A gamepad button.</summary>
     public static InputControl Of(GamepadButton button) => new(InputControlKind.PadButton, (int)button);
 
+    /// <summary>A gamepad stick axis or trigger.</summary>
     public static InputControl Of(GamepadAxis axis) => new(InputControlKind.PadAxis, (int)axis);
 
+    /// <summary>True for <see cref="None"/>.</summary>
     public bool IsNone => Kind == InputControlKind.None;
 
     /// <summary>The device half it belongs to.</summary>
