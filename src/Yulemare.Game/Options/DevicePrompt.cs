@@ -13,7 +13,7 @@ public sealed class DevicePrompt : Behaviour
     /// <summary>The action whose control the prompt names.</summary>
     public string action = "Interact";
 
-    /// <summary>What the action does, after the control.</summary>
+    /// <summary>What the action does, after the control; empty: the control's name alone, in capitals (a hint under a button).</summary>
     public string verb = "Use";
 
     public Text label = null!;
@@ -36,7 +36,8 @@ public sealed class DevicePrompt : Behaviour
 
         _shownDevice = device;
         _shownControl = control;
-        label.text = control.IsNone ? verb : $"[{control.DisplayName}]  {verb}";
+        label.text = verb.Length == 0 ? control.DisplayName.ToUpperInvariant()
+            : control.IsNone ? verb : $"[{control.DisplayName}]  {verb}";
     }
 
     /// <summary>The action's first control on a device, read without building a list.</summary>
