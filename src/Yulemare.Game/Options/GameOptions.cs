@@ -95,7 +95,7 @@ public sealed class GameOptions
     public ScareIntensity scares;
 
     /// <summary>Every stored option, in the order of the tabs.</summary>
-    public static IReadOnlyList<OptionSpec> Specs { get; } =
+    public static IReadOnlyList<OptionDefinition> Definitions { get; } =
     [
         Bool("Options.Display.FullScreen", true, o => o.fullScreen, (o, v) => o.fullScreen = v),
         Int("Options.Display.Width", 0, 0, 16384, o => o.width, (o, v) => o.width = v),
@@ -137,22 +137,22 @@ public sealed class GameOptions
             log.Warning($"The stored options come from another version ({Describe(prefs, VersionKey)}); each is checked on its own.");
         }
 
-        foreach (var spec in Specs)
+        foreach (var option in Definitions)
         {
-            if (!prefs.HasKey(spec.Key))
+            if (!prefs.HasKey(option.Key))
             {
                 continue;
             }
 
-            var value = Read(prefs, spec);
-            if (value is { } ok && spec.Allows(ok))
+            var value = Read(prefs, option);
+            if (value is { } ok && option.Allows(ok))
             {
-                spec.Set(options, ok);
+                option.Set(options, ok);
                 continue;
             }
 
-            log.Warning($"The stored option {spec.Key} ({Describe(prefs, spec.Key)}) is not usable; it is back to its default.");
-            Write(prefs, spec, spec.Default);
+            log.Warning($"The stored option {option.Key} ({Describe(prefs, option.Key)}) is not usable; it is back to its default.");
+            Write(prefs, option, option.Default);
         }
 
         return options;
@@ -163,20 +163,20 @@ public sealed class GameOptions
     {
         ArgumentNullException.ThrowIfNull(prefs);
         prefs.SetInt(VersionKey, Version);
-        foreach (var spec in Specs)
+        foreach (var option in Definitions)
         {
-            Write(prefs, spec, spec.Get(this));
+            Write(prefs, option, option.Get(this));
         }
     }
 
     /// <summary>Puts every option of one tab's keys (those starting with <paramref name="prefix"/>) back to its default.</summary>
     public void Reset(string prefix)
     {
-        foreach (var spec in Specs)
+        foreach (var option in Definitions)
         {
-            if (spec.Key.StartsWith(prefix, StringComparison.Ordinal))
+            if (option.Key.StartsWith(prefix, StringComparison.Ordinal))
             {
-                spec.Set(this, spec.Default);
+                option.Set(this, option.Default);
             }
         }
     }
@@ -184,28 +184,28 @@ public sealed class GameOptions
     /// <summary>A copy, for a screen that compares before and after.</summary>
     public GameOptions Clone() => (GameOptions)MemberwiseClone();
 
-    private static float? Read(PreferenceStore prefs, OptionSpec spec)
+    private static float? Read(PreferenceStore prefs, OptionDefinition option)
     {
-        if (spec.Kind == OptionKind.Float)
+        if (option.Kind == OptionKind.Float)
         {
-            var f = prefs.GetFloat(spec.Key, float.NaN);
+            var f = prefs.GetFloat(option.Key, float.NaN);
             return float.IsNaN(f) ? null : f;
         }
 
         const int Absent = int.MinValue;
-        var i = prefs.GetInt(spec.Key, Absent);
+        var i = prefs.GetInt(option.Key, Absent);
         return i == Absent ? null : i;
     }
 
-    private static void Write(PreferenceStore prefs, OptionSpec spec, float value)
+    private static void Write(PreferenceStore prefs, OptionDefinition option, float value)
     {
-        if (spec.Kind == OptionKind.Float)
+        if (option.Kind == OptionKind.Float)
         {
-            prefs.SetFloat(spec.Key, value);
+            prefs.SetFloat(option.Key, value);
         }
         else
         {
-            prefs.SetInt(spec.Key, (int)MathF.Round(value));
+            prefs.SetInt(option.Key, (int)MathF.Round(value));
         }
     }
 
@@ -223,12 +223,12 @@ public sealed class GameOptions
         return float.IsNaN(f) ? "\"" + prefs.GetString(key) + "\"" : f.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static OptionSpec Bool(string key, bool value, Func<GameOptions, bool> get, Action<GameOptions, bool> set) =>
+    private static OptionDefinition Bool(string key, bool value, Func<GameOptions, bool> get, Action<GameOptions, bool> set) =>
         new(key, OptionKind.Bool, value ? 1f : 0f, 0f, 1f, o => get(o) ? 1f : 0f, (o, v) => set(o, v >= 0.5f));
 
-    private static OptionSpec Int(string key, int value, int min, int max, Func<GameOptions, int> get, Action<GameOptions, int> set) =>
+    private static OptionDefinition Int(string key, int value, int min, int max, Func<GameOptions, int> get, Action<GameOptions, int> set) =>
         new(key, OptionKind.Int, value, min, max, o => get(o), (o, v) => set(o, (int)MathF.Round(v)));
 
-    private static OptionSpec Float(string key, float value, float min, float max, Func<GameOptions, float> get, Action<GameOptions, float> set) =>
+    private static OptionDefinition Float(string key, float value, float min, float max, Func<GameOptions, float> get, Action<GameOptions, float> set) =>
         new(key, OptionKind.Float, value, min, max, get, set);
 }

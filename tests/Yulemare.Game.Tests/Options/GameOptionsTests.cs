@@ -20,12 +20,12 @@ public sealed class GameOptionsTests : IDisposable
         }
     }
 
-    public static TheoryData<string> Keys => [.. GameOptions.Specs.Select(s => s.Key)];
+    public static TheoryData<string> Keys => [.. GameOptions.Definitions.Select(s => s.Key)];
 
-    private static OptionSpec Spec(string key) => GameOptions.Specs.Single(s => s.Key == key);
+    private static OptionDefinition Definition(string key) => GameOptions.Definitions.Single(s => s.Key == key);
 
     /// <summary>A value the option allows that is not its default.</summary>
-    private static float Other(OptionSpec spec) => spec.Default != spec.Max ? spec.Max : spec.Min;
+    private static float Other(OptionDefinition option) => option.Default != option.Max ? option.Max : option.Min;
 
     private PreferenceStore OpenFile() => PreferenceStore.Open(Path.Combine(_folder, "preferences.json"), _log);
 
@@ -33,11 +33,11 @@ public sealed class GameOptionsTests : IDisposable
     [MemberData(nameof(Keys))]
     public void A_fresh_store_gives_each_option_its_default_and_the_default_is_one_it_allows(string key)
     {
-        var spec = Spec(key);
+        var option = Definition(key);
         var options = GameOptions.Load(PreferenceStore.InMemory(), _log);
 
-        Assert.Equal(spec.Default, spec.Get(options));
-        Assert.True(spec.Allows(spec.Default));
+        Assert.Equal(option.Default, option.Get(options));
+        Assert.True(option.Allows(option.Default));
         Assert.Empty(_capture.Lines);
     }
 
@@ -45,16 +45,16 @@ public sealed class GameOptionsTests : IDisposable
     [MemberData(nameof(Keys))]
     public void Each_option_survives_a_restart_under_its_own_key(string key)
     {
-        var spec = Spec(key);
+        var option = Definition(key);
         var first = OpenFile();
         var options = GameOptions.Load(first, _log);
-        spec.Set(options, Other(spec));
+        option.Set(options, Other(option));
         options.Save(first);
         Assert.True(first.Flush());
 
         var again = GameOptions.Load(OpenFile(), _log);
 
-        Assert.Equal(Other(spec), spec.Get(again));
+        Assert.Equal(Other(option), option.Get(again));
         Assert.DoesNotContain(key, new[] { "Volume", "Sensitivity" });
         Assert.StartsWith("Options.", key, StringComparison.Ordinal);
         Assert.Empty(_capture.Lines);
@@ -64,17 +64,17 @@ public sealed class GameOptionsTests : IDisposable
     [MemberData(nameof(Keys))]
     public void A_stored_value_of_the_wrong_type_or_out_of_range_falls_back_alone_with_a_warning(string key)
     {
-        var spec = Spec(key);
+        var option = Definition(key);
         // A neighbour with a good stored value must keep it.
-        var neighbour = GameOptions.Specs.First(s => s.Key != key && s.Kind == OptionKind.Float);
-        foreach (var store in BadStores(spec))
+        var neighbour = GameOptions.Definitions.First(s => s.Key != key && s.Kind == OptionKind.Float);
+        foreach (var store in BadStores(option))
         {
             _capture.Clear();
             store.SetFloat(neighbour.Key, Other(neighbour));
 
             var options = GameOptions.Load(store, _log);
 
-            Assert.Equal(spec.Default, spec.Get(options));
+            Assert.Equal(option.Default, option.Get(options));
             Assert.Equal(Other(neighbour), neighbour.Get(options));
             var warning = Assert.Single(_capture.Messages(LogLevel.Warning));
             Assert.Contains(key, warning, StringComparison.Ordinal);
@@ -85,28 +85,28 @@ public sealed class GameOptionsTests : IDisposable
         }
     }
 
-    private static IEnumerable<PreferenceStore> BadStores(OptionSpec spec)
+    private static IEnumerable<PreferenceStore> BadStores(OptionDefinition option)
     {
         var text = PreferenceStore.InMemory();
-        text.SetString(spec.Key, "loud");
+        text.SetString(option.Key, "loud");
         yield return text;
 
         var tooBig = PreferenceStore.InMemory();
         var tooSmall = PreferenceStore.InMemory();
-        if (spec.Kind == OptionKind.Float)
+        if (option.Kind == OptionKind.Float)
         {
-            tooBig.SetFloat(spec.Key, spec.Max + 1f);
-            tooSmall.SetFloat(spec.Key, spec.Min - 1f);
+            tooBig.SetFloat(option.Key, option.Max + 1f);
+            tooSmall.SetFloat(option.Key, option.Min - 1f);
             var asInt = PreferenceStore.InMemory();
-            asInt.SetInt(spec.Key, (int)spec.Default);
+            asInt.SetInt(option.Key, (int)option.Default);
             yield return asInt;
         }
         else
         {
-            tooBig.SetInt(spec.Key, (int)spec.Max + 1);
-            tooSmall.SetInt(spec.Key, (int)spec.Min - 1);
+            tooBig.SetInt(option.Key, (int)option.Max + 1);
+            tooSmall.SetInt(option.Key, (int)option.Min - 1);
             var asFloat = PreferenceStore.InMemory();
-            asFloat.SetFloat(spec.Key, spec.Default);
+            asFloat.SetFloat(option.Key, option.Default);
             yield return asFloat;
         }
 

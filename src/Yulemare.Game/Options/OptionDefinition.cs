@@ -17,7 +17,7 @@ public enum OptionKind
 /// One stored option: its key, its kind, the range a stored value must fall in and its default, and
 /// how to read and write it on a <see cref="GameOptions"/>. Values travel as floats between the two.
 /// </summary>
-public sealed record OptionSpec(
+public sealed record OptionDefinition(
     string Key,
     OptionKind Kind,
     float Default,
