@@ -10,15 +10,15 @@ namespace Yulemare.Game.Art.Sounds;
 /// </summary>
 public static class PropSounds
 {
-    private static readonly Lazy<AudioClip> BellsClip = new(() => MakeBells("Bells"));
-    private static readonly Lazy<AudioClip> MusicBoxClip = new(() => MakeMusicBox("MusicBox"));
-    private static readonly Lazy<AudioClip> RockingClip = new(() => MakeRocking("Rocking"));
-    private static readonly Lazy<AudioClip> SlamClip = new(() => MakeSlam("DoorSlam"));
-    private static readonly Lazy<AudioClip> ThudClip = new(() => MakeThud("Thud"));
-    private static readonly Lazy<AudioClip> KnockingClip = new(() => MakeKnocking("Knocking"));
-    private static readonly Lazy<AudioClip> StingClip = new(() => MakeSting("Sting"));
-    private static readonly Lazy<AudioClip> WhisperClip = new(() => MakeWhisper("Whisper"));
-    private static readonly Lazy<AudioClip> EmbersClip = new(() => MakeEmbers("Embers"));
+    private static readonly Lazy<AudioClip> BellsClip = new(() => SoundCaptions.Tag(MakeBells("Bells"), "bells jingle"));
+    private static readonly Lazy<AudioClip> MusicBoxClip = new(() => SoundCaptions.Tag(MakeMusicBox("MusicBox"), "a music box plays"));
+    private static readonly Lazy<AudioClip> RockingClip = new(() => SoundCaptions.Tag(MakeRocking("Rocking"), "a chair rocks"));
+    private static readonly Lazy<AudioClip> SlamClip = new(() => SoundCaptions.Tag(MakeSlam("DoorSlam"), "a door slams", scare: true));
+    private static readonly Lazy<AudioClip> ThudClip = new(() => SoundCaptions.Tag(MakeThud("Thud"), "a heavy thud"));
+    private static readonly Lazy<AudioClip> KnockingClip = new(() => SoundCaptions.Tag(MakeKnocking("Knocking"), "knocking", scare: true));
+    private static readonly Lazy<AudioClip> StingClip = new(() => SoundCaptions.Tag(MakeSting("Sting"), "a shrill sting", scare: true));
+    private static readonly Lazy<AudioClip> WhisperClip = new(() => SoundCaptions.Tag(MakeWhisper("Whisper"), "a whisper", scare: true));
+    private static readonly Lazy<AudioClip> EmbersClip = new(() => SoundCaptions.Tag(MakeEmbers("Embers"), "embers crackle"));
 
     /// <summary>Sleigh bells shaken on the tree: a jingle of small bright pings; 1.6 s, loops.</summary>
     public static AudioClip Bells => BellsClip.Value;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yulemare.Game.Art.Textures;
+using Yulemare.Game.Options;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Math;
@@ -56,18 +57,30 @@ public static class InGamePanel
         if (!controller.m_mobileTouchInput)
         {
             // The mouse is captured while walking, so the desktop names the keys under the buttons.
-            KeyHint(runtime, root, "ESC", new Vector2(1f, 1f), new Vector2(-48f, -82f));
-            KeyHint(runtime, root, "M", new Vector2(1f, 1f), new Vector2(-140f, -82f));
-            KeyHint(runtime, root, LevelHotkeys.EyesKey.ToString(), new Vector2(0f, 1f), new Vector2(180f, -124f));
+            KeyHint(runtime, root, "Pause", new Vector2(1f, 1f), new Vector2(-48f, -82f));
+            KeyHint(runtime, root, "Map", new Vector2(1f, 1f), new Vector2(-140f, -82f));
+            // The eyes key is fixed, not a rebindable action, so its hint is plain text.
+            var eyes = KeyHint(runtime, root, "Eyes", new Vector2(0f, 1f), new Vector2(180f, -124f), prompt: false);
+            eyes.text = LevelHotkeys.EyesKey.ToString();
         }
     }
 
-    private static void KeyHint(Runtime runtime, Transform parent, string key, Vector2 corner, Vector2 fromCorner)
+    /// <summary>The control of <paramref name="action"/> under its button, on the device the player uses.</summary>
+    private static Text KeyHint(Runtime runtime, Transform parent, string action, Vector2 corner, Vector2 fromCorner, bool prompt = true)
     {
-        var hint = UiFactory.CreateText(runtime, key + "Hint", parent, new Vector2(90f, 20f), key, 14);
+        var hint = UiFactory.CreateText(runtime, action + "Hint", parent, new Vector2(90f, 20f), string.Empty, 14);
         hint.alignment = TextAnchor.MiddleCenter;
         hint.color = new Color(1f, 1f, 1f, 0.45f);
         PanelStyle.Anchor(hint.rectTransform, corner, fromCorner);
+        if (prompt)
+        {
+            var devicePrompt = hint.SceneObject.AddComponent<DevicePrompt>();
+            devicePrompt.action = action;
+            devicePrompt.verb = string.Empty;
+            devicePrompt.label = hint;
+        }
+
+        return hint;
     }
 
     private static (Image Icon, Text Count, Animation Pulse) Counter(Runtime runtime, Transform parent, string name, string icon,
