@@ -161,21 +161,27 @@ public sealed partial class GameControll
         player.mouseSensetivity = Prefs.GetFloat("Sensitivity");
     }
 
+    /// <summary>The question was asked from the pause window, so going back returns there.</summary>
+    private bool m_questionOverPause;
+
     /// <summary>0 opens the question window and stops the game; 1 only closes it; 2 closes it and resumes.</summary>
     public void QuesMenu(int type)
     {
         switch (type)
         {
             case 0:
+                m_questionOverPause = pause;
                 QuestionMenu.SetActive(true);
                 Time.timeScale = 0f;
                 player.locked = true;
                 break;
             case 1:
                 QuestionMenu.SetActive(false);
+                m_questionOverPause = false;
                 break;
             case 2:
                 QuestionMenu.SetActive(false);
+                m_questionOverPause = false;
                 Time.timeScale = 1f;
                 player.locked = false;
                 break;

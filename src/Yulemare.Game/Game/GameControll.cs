@@ -250,7 +250,16 @@ public sealed partial class GameControll : Behaviour
         // While the options screen is open over the pause, the pause key is its way back.
         if (Input.Virtual.GetButtonDown("Pause") && optionsScreen is not { ActiveSelf: true })
         {
-            PauseGame();
+            // The question asked over the pause window: the key answers "stay" and goes back to the
+            // pause, rather than resuming with the question left on screen over a running game.
+            if (pause && m_questionOverPause && QuestionMenu.ActiveSelf)
+            {
+                QuesMenu(1);
+            }
+            else
+            {
+                PauseGame();
+            }
         }
 
         if (m_isOnEnemyEyesView)

@@ -114,6 +114,27 @@ public sealed class RunOutcomeTests
     }
 
     [Fact]
+    public void The_pause_key_over_the_leave_question_goes_back_to_the_pause_instead_of_resuming_under_it()
+    {
+        var run = new RunFixture();
+        var c = run.Controller;
+        run.SkipIntro();
+
+        PressPause(run);
+        c.QuesMenu(0);
+        PressPause(run);
+        Assert.False(c.QuestionMenu.ActiveSelf);
+        Assert.True(c.pause);
+        Assert.True(c.pausePanel.ActiveSelf);
+        Assert.True(run.Player.locked);
+        Assert.Equal(0f, run.Runner.Runtime.Time.timeScale);
+
+        PressPause(run);
+        Assert.False(c.pause);
+        Assert.False(run.Player.locked);
+    }
+
+    [Fact]
     public void A_pause_over_the_map_is_drawn_on_top_and_the_map_key_cannot_set_the_game_running_under_it()
     {
         var run = new RunFixture();

@@ -60,8 +60,8 @@ public static class InGamePanel
             KeyHint(runtime, root, "Pause", new Vector2(1f, 1f), new Vector2(-48f, -82f));
             KeyHint(runtime, root, "Map", new Vector2(1f, 1f), new Vector2(-140f, -82f));
             // The eyes key is fixed, not a rebindable action, so its hint is plain text.
-            var eyes = KeyHint(runtime, root, "Eyes", new Vector2(0f, 1f), new Vector2(180f, -124f), prompt: false);
-            eyes.text = LevelHotkeys.EyesKey.ToString();
+            var eyesHint = KeyHint(runtime, root, "Eyes", new Vector2(0f, 1f), new Vector2(180f, -124f), prompt: false);
+            eyesHint.text = LevelHotkeys.EyesKey.ToString();
         }
     }
 
