@@ -105,6 +105,11 @@ internal sealed class DesktopHost : IDisposable
 
             FrameCount++;
             var lastFrame = _options.Frames is { } frames && FrameCount >= frames;
+            if (lastFrame && _options.PlainTwinPath is { } twin)
+            {
+                DrawPlainTwin(twin);
+            }
+
             DrawFrame(lastFrame ? _options.Screenshot : null);
             if (lastFrame)
             {
@@ -142,6 +147,28 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.EndDrawing();
         _gpu!.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws the coming frame with the renderer's pixel-saving techniques off, from the same state
+    /// (no frame step between), and writes it; the frame itself is drawn over it afterwards.
+    /// </summary>
+    private void DrawPlainTwin(string path)
+    {
+        var features = _world!.Features;
+        _world.Features = RendererFeatures.Plain;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        _world.Render();
+        _ui!.Render();
+        Rlgl.DrawRenderBatchActive();
+        if (!SaveScreenshot(path))
+        {
+            _screenshotFailed = true;
+        }
+
+        Raylib.EndDrawing();
+        _world.Features = features;
     }
 
     /// <summary>

@@ -65,6 +65,26 @@ public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
         // The title is drawn in the top-left corner.
         Assert.True(shot.CountBright(32, 24, 400, 48, threshold: 170) > 150, "the title's letters");
     }
+
+    /// <summary>
+    /// Drawing nearest first and lighting each object only by the lights that reach it must not
+    /// change the picture: the same frame drawn the plain way agrees but for rounding.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("Cabin")]
+    [InlineData("sandbox")]
+    [InlineData("gallery")]
+    public void The_pixel_saving_techniques_leave_the_picture_as_it_was(string scene)
+    {
+        SkipWithoutDisplay();
+        var (shot, plain) = window.CaptureWithPlainTwin(scene, frames: 30);
+
+        // A channel step or two is rounding; more is a light lost or a surface drawn wrong.
+        const int Tolerance = 2;
+        var different = shot.CountDifferent(plain, Tolerance);
+        Assert.True(different <= shot.Width * shot.Height / 1000, $"{different} pixels differ by more than {Tolerance}");
+        Assert.True(shot.MeanBrightness(0, 0, 1280, 720) > 3, "the frame shows something");
+    }
 }
 
 /// <summary>The command line, checked without a window: every refusal exits with code 2 before one opens.</summary>
@@ -103,6 +123,7 @@ public sealed class CommandLineExitTests
     [InlineData("--width", "99999")]
     [InlineData("--scene", "axes", "--screenshot", "{scratch}/a-file/shot.png")]
     [InlineData("--scene", "axes", "--frames", "1", "--screenshot", "{scratch}/shot.bmp")]
+    [InlineData("--scene", "axes", "--plain-twin")]
     public void Refused_command_lines_exit_with_code_2_and_change_nothing(params string[] args)
     {
         var (scratch, log, settings) = Prepare();
