@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Yulemare.Desktop.Audio;
+using Yulemare.Desktop.Diagnostics;
 using Yulemare.Desktop.Input;
 using Yulemare.Desktop.Rendering;
 using Yulemare.Platform.Core;
@@ -27,6 +28,10 @@ internal sealed class DesktopHost : IDisposable
     private float _timeScaleBeforeFocusLoss = 1f;
     private bool _screenshotRequested;
     private bool _screenshotFailed;
+    private readonly FrameTimeStats _frameTimes = new();
+    private readonly FrameCounterOverlay _counter = new();
+    private long _frameStart;
+    private double _workMilliseconds;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -48,6 +53,7 @@ internal sealed class DesktopHost : IDisposable
         {
             _runtime.Scenes.LoadImmediately(scene);
             Loop();
+            _runtime.Log.Info(_frameTimes.Summary());
 
             // A script that asked for a picture must not trust a file that is not there.
             return _screenshotFailed ? 1 : 0;
@@ -99,6 +105,14 @@ internal sealed class DesktopHost : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             var delta = now - last;
             last = now;
+            if (FrameCount > 0)
+            {
+                // The first period holds the scene's load; the summary is about play.
+                _frameTimes.Add(delta * 1000.0);
+                _counter.Add(delta * 1000.0, _workMilliseconds, _world!.DrawCalls, _world.Lights);
+            }
+
+            _frameStart = Stopwatch.GetTimestamp();
             _runtime.RunFrame(delta);
             _input!.ApplyCursor(_runtime.Input, Raylib.IsWindowFocused());
             HandleWindowKeys();
@@ -131,7 +145,9 @@ internal sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Color.Black);
         _world!.Render();
         _ui!.Render();
+        _counter.Draw();
         Rlgl.DrawRenderBatchActive();
+        _workMilliseconds = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
 
         if (screenshotPath is not null && !SaveScreenshot(screenshotPath))
         {
@@ -214,6 +230,11 @@ internal sealed class DesktopHost : IDisposable
         if (input.WasPressed(Key.F11) || (alt && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter))))
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (input.WasPressed(Key.F3))
+        {
+            _counter.Visible = !_counter.Visible;
         }
 
         if (input.WasPressed(Key.F12))
