@@ -125,6 +125,12 @@ internal sealed class DesktopHost : IDisposable
             }
 
             DrawFrame(lastFrame ? _options.Screenshot : null);
+            if (FrameCount == 1)
+            {
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart.TotalMilliseconds:F0} ms after the process started."));
+            }
+
             if (lastFrame)
             {
                 return;

@@ -2,6 +2,7 @@ using System.Reflection;
 using Yulemare.Desktop.Rendering;
 using Yulemare.Desktop.Samples;
 using Yulemare.Game;
+using Yulemare.Game.Art;
 using Yulemare.Game.Scenes;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Diagnostics;
@@ -36,6 +37,8 @@ public static class Program
             return Refuse(error);
         }
 
+        // The kit is generated while the window opens; what is not ready yet is made when asked for.
+        ArtKitWarmUp.Start();
         using var window = DesktopWindow.TryOpen(options, out var exitCode, out error);
         if (window is null)
         {
