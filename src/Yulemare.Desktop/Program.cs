@@ -37,7 +37,10 @@ public static class Program
             return Refuse(error);
         }
 
-        // The kit is generated while the window opens; what is not ready yet is made when asked for.
+        // The kit is read from its cache (or generated) while the window opens; what is not ready
+        // yet is made when asked for.
+        var folders = AppFolders.FromEnvironment();
+        ArtCache.Shared = new ArtCache(Path.Combine(folders.DataFolder, "art-cache"), ArtCache.CurrentGeneratorKey);
         ArtKitWarmUp.Start();
         using var window = DesktopWindow.TryOpen(options, out var exitCode, out error);
         if (window is null)
@@ -46,7 +49,6 @@ public static class Program
             return exitCode;
         }
 
-        var folders = AppFolders.FromEnvironment();
         using var fileLog = new FileLogSink(folders.LogFile, folders.PreviousLogFile);
         ILogSink[] sinks = [new ConsoleLogSink(), fileLog];
 
