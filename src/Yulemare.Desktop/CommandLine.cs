@@ -46,6 +46,12 @@ internal sealed class DesktopOptions
         ? Path.Combine(Path.GetDirectoryName(path) ?? string.Empty, Path.GetFileNameWithoutExtension(path) + "-plain.png")
         : null;
 
+    /// <summary>Where to put the player once the scene is built (looking at one spot).</summary>
+    public PlayerPose? Pose { get; private set; }
+
+    /// <summary>Crouch the player once the scene is built.</summary>
+    public bool Crouch { get; private set; }
+
     /// <summary>Keep running at full speed when the window loses focus.</summary>
     public bool NoPauseOnFocusLoss { get; private set; }
 
@@ -64,6 +70,8 @@ internal sealed class DesktopOptions
         text.AppendLine("  --touch                   the mouse acts as a finger on the on-screen controls");
         text.AppendLine("  --seed S                  fix the random generator");
         text.AppendLine("  --no-pause-on-focus-loss  keep running when the window loses focus");
+        text.AppendLine($"  --pose {PlayerPose.Format}  put the player's feet at X,Y,Z facing YAW degrees (0 north, 90 east), view PITCH up");
+        text.AppendLine("  --crouch                  crouch the player at the start");
         text.AppendLine("  --help                    show this text");
         text.AppendLine();
         text.Append("Scenes: ").AppendJoin(", ", sceneNames).AppendLine();
@@ -94,6 +102,23 @@ internal sealed class DesktopOptions
                     break;
                 case "--plain-twin":
                     options.PlainTwin = true;
+                    break;
+                case "--crouch":
+                    options.Crouch = true;
+                    break;
+                case "--pose":
+                    if (!TryValue(args, ref i, out var poseText, out error))
+                    {
+                        return false;
+                    }
+
+                    if (!PlayerPose.TryParse(poseText, out var pose))
+                    {
+                        error = $"Option '--pose' needs {PlayerPose.Format} in metres and degrees.";
+                        return false;
+                    }
+
+                    options.Pose = pose;
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, out error))

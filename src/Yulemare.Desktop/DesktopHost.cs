@@ -52,6 +52,11 @@ internal sealed class DesktopHost : IDisposable
         try
         {
             _runtime.Scenes.LoadImmediately(scene);
+            if (!PlayerPose.Apply(_runtime, _options.Pose, _options.Crouch))
+            {
+                _runtime.Log.Warning($"--pose and --crouch need a scene with a player; '{scene}' has none.");
+            }
+
             Loop();
             _runtime.Log.Info(_frameTimes.Summary());
 

@@ -4,6 +4,7 @@ using Yulemare.Desktop.Samples;
 using Yulemare.Game;
 using Yulemare.Game.Art;
 using Yulemare.Game.Scenes;
+using Yulemare.Game.Services.HouseAds;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Diagnostics;
 using Yulemare.Platform.Storage;
@@ -60,6 +61,7 @@ public static class Program
             LogSinks = sinks,
             Folders = folders,
             UrlOpener = new ProcessUrlOpener(),
+            AdCards = new HouseAdDeck(SystemServices.LanguageFromEnvironment()),
         });
         SceneCatalog.RegisterAll(runtime);
         SampleScenes.RegisterAll(runtime);

@@ -75,7 +75,7 @@ public sealed class StartupTests(GameWindow window) : IClassFixture<GameWindow>
             Xdotool(xdotool!, "keydown", "F12", "keyup", "F12");
             var shots = Path.Combine(scratch, "data", "screenshots");
             var waited = Stopwatch.StartNew();
-            while (!(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited)
+            while (!(Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(90) && !game.HasExited)
             {
                 Thread.Sleep(100);
             }

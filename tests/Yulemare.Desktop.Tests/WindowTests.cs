@@ -68,10 +68,11 @@ public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
 
     /// <summary>
     /// Drawing nearest first and lighting each object only by the lights that reach it must not
-    /// change the picture: the same frame drawn the plain way agrees but for rounding.
+    /// change the picture: the same frame drawn the plain way agrees but for rounding. (A level
+    /// opens behind its intro; `--render-bench --scene NAME` compares its world the same way.)
     /// </summary>
     [SkippableTheory]
-    [InlineData("Cabin")]
+    [InlineData("enemies")]
     [InlineData("sandbox")]
     [InlineData("gallery")]
     public void The_pixel_saving_techniques_leave_the_picture_as_it_was(string scene)
@@ -84,6 +85,26 @@ public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
         var different = shot.CountDifferent(plain, Tolerance);
         Assert.True(different <= shot.Width * shot.Height / 1000, $"{different} pixels differ by more than {Tolerance}");
         Assert.True(shot.MeanBrightness(0, 0, 1280, 720) > 3, "the frame shows something");
+    }
+
+    [SkippableFact]
+    public void Without_a_scene_the_game_starts_at_the_start_scene_and_shows_the_menu()
+    {
+        SkipWithoutDisplay();
+        var path = Path.Combine(window.Scratch, "shots", "start.png");
+        var run = GameWindow.Run(window.Display, window.Scratch, "--frames", "30", "--windowed", "--width", "1280", "--height", "720",
+            "--no-pause-on-focus-loss", "--screenshot", path);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var start = run.Output.IndexOf("Scene loaded: Start", StringComparison.Ordinal);
+        var menu = run.Output.IndexOf("Scene loaded: MainMenu", StringComparison.Ordinal);
+        Assert.True(start >= 0 && menu > start, run.Output);
+        using var stream = File.OpenRead(path);
+        var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlue);
+        var shot = new Screenshot(image.Width, image.Height, image.Data);
+        // The menu's title, top left, over the dark room.
+        Assert.True(shot.CountBright(80, 90, 360, 60) > 800, "the menu's title");
+        Assert.InRange(shot.MeanBrightness(0, 0, 1280, 720), 5, 110);
     }
 }
 
@@ -165,5 +186,9 @@ public sealed class CommandLineExitTests
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("--screenshot PATH", run.Output, StringComparison.Ordinal);
         Assert.Contains("sandbox", run.Output, StringComparison.Ordinal);
+        foreach (var entry in Game.Scenes.SceneCatalog.Entries)
+        {
+            Assert.Contains(entry.Name, run.Output, StringComparison.Ordinal);
+        }
     }
 }

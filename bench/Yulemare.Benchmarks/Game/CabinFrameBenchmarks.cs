@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Yulemare.Game.Game;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Hosting;
@@ -7,8 +8,9 @@ using Yulemare.Platform.Input;
 namespace Yulemare.Benchmarks.Game;
 
 /// <summary>
-/// A headless frame of the Cabin with the player walking and turning: every light, prop, trigger
-/// and the in-game panel in place. Steady state must allocate nothing.
+/// A headless frame of the Cabin with the player walking and turning after the intro: every light,
+/// prop, trigger, the run's enemy, the level controller and its panels in place. Steady state must
+/// allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class CabinFrameBenchmarks
@@ -22,6 +24,9 @@ public class CabinFrameBenchmarks
     {
         _runner = new HeadlessRunner();
         _runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
+        _runner.Step();
+        // Past the intro, so the frame is play: the player walking, the run's enemy on its rounds.
+        (_runner.Runtime.FindObjectOfType<GameControll>() ?? throw new InvalidOperationException("The Cabin has no run.")).SkipCutscene();
         var forward = new VirtualAxis("Vertical");
         _turn = new VirtualAxis("Mouse X");
         _runner.Runtime.Input.Virtual.RegisterVirtualAxis(forward);

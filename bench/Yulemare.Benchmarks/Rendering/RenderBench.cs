@@ -30,6 +30,9 @@ internal static unsafe class RenderBench
     private const float Budget = 1.25f;
     private const int Block = 20;
 
+    /// <summary>A channel step or two between two frames is rounding, not a different picture.</summary>
+    private const int PictureTolerance = 2;
+
     /// <summary>Frames stepped before timing, so the level's start-up motion has settled.</summary>
     private const int SettleFrames = 60;
 
@@ -103,14 +106,15 @@ internal static unsafe class RenderBench
         }
 
         SetOnly(cameras, main);
+        // Every side should show the same picture: counted here, and written for a person to look at with --shots.
         if (shots is not null)
         {
-            // Every side should show the same picture; these let a person check.
             Directory.CreateDirectory(shots);
-            Shot(runtime, world.Render, Path.Combine(shots, $"{known}-renderer.png"));
-            Shot(runtime, plain.Render, Path.Combine(shots, $"{known}-renderer-plain.png"));
-            Shot(runtime, () => reference.Draw(main), Path.Combine(shots, $"{known}-raylib.png"));
         }
+
+        var oursShot = Shot(runtime, world.Render, shots is null ? null : Path.Combine(shots, $"{known}-renderer.png"));
+        var plainShot = Shot(runtime, plain.Render, shots is null ? null : Path.Combine(shots, $"{known}-renderer-plain.png"));
+        var theirsShot = Shot(runtime, () => reference.Draw(main), shots is null ? null : Path.Combine(shots, $"{known}-raylib.png"));
 
         Action drawOurs = world.Render;
         Action drawPlain = plain.Render;
@@ -174,6 +178,8 @@ internal static unsafe class RenderBench
         var ratio = Median(ratios);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio renderer / raylib culled    {Spread(ratios)} (budget {Budget:F2}): {(ratio <= Budget ? "within" : "OVER")} budget"));
         Console.WriteLine($"  ratio techniques off / raylib     {Spread(plainRatios)}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  same picture: {Different(oursShot, plainShot, PictureTolerance)} pixels differ from the techniques-off frame, {Different(oursShot, theirsShot, PictureTolerance)} from raylib's (by more than {PictureTolerance} a channel, of {oursShot.Length / 4})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Full {known} frame (every camera, post-process passes, interface): median {Median(full):F3} ms, {allocatedPerFrame:F0} B allocated a frame (budget 0)"));
 
         reference.Dispose();
@@ -202,7 +208,8 @@ internal static unsafe class RenderBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static void Shot(Runtime runtime, Action draw, string path)
+    /// <summary>Draws one frame without advancing time and returns its RGBA bytes (written as a PNG when a path is given).</summary>
+    private static byte[] Shot(Runtime runtime, Action draw, string? path)
     {
         runtime.RunFrame(0.0);
         Raylib.BeginDrawing();
@@ -210,9 +217,32 @@ internal static unsafe class RenderBench
         draw();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        if (path is not null)
+        {
+            Raylib.ExportImage(image, path);
+        }
+
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
+        return pixels;
+    }
+
+    /// <summary>Pixels whose colour differs by more than <paramref name="tolerance"/> on some channel.</summary>
+    private static int Different(byte[] a, byte[] b, int tolerance)
+    {
+        var count = 0;
+        for (var i = 0; i + 3 < System.Math.Min(a.Length, b.Length); i += 4)
+        {
+            if (System.Math.Abs(a[i] - b[i]) > tolerance || System.Math.Abs(a[i + 1] - b[i + 1]) > tolerance || System.Math.Abs(a[i + 2] - b[i + 2]) > tolerance)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     private static double Median(List<double> values)

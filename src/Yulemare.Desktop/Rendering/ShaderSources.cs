@@ -228,4 +228,111 @@ internal static class ShaderSources
 
     /// <summary>The float properties each post-process shader reads from its material.</summary>
     public static readonly string[] ScanlineProperties = ["_ScanlineCount", "_Intensity", "_Time"];
+
+    /// <summary>
+    /// A security monitor: the picture in green-grey, film grain that changes every frame, fine
+    /// scanlines with one brighter band rolling down, dark corners. _Intensity 0..1, _Time rolls it.
+    /// </summary>
+    public const string SecurityFeedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _Intensity;
+        uniform float _Time;
+        out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453);
+        }
+
+        void main()
+        {
+            float strength = clamp(_Intensity, 0.0, 1.0);
+            vec3 source = texture(texture0, fragTexCoord).rgb;
+            float grey = dot(source, vec3(0.3, 0.59, 0.11));
+            grey = pow(grey, 0.7) * 2.0;
+            float grain = hash(floor(fragTexCoord * vec2(640.0, 360.0)) + floor(_Time * 24.0)) - 0.5;
+            float lines = 0.78 + 0.22 * sin(fragTexCoord.y * 900.0);
+            float band = smoothstep(0.0, 0.06, abs(fract(fragTexCoord.y + _Time * 0.12) - 0.5));
+            vec2 centred = fragTexCoord - 0.5;
+            float vignette = clamp(1.0 - dot(centred, centred) * 2.2, 0.0, 1.0);
+            float value = (grey + grain * 0.25 * strength) * mix(1.0, lines, strength) * (0.85 + 0.15 * band) * vignette;
+            finalColor = vec4(value * vec3(0.78, 0.95, 0.82), 1.0) * fragColor * colDiffuse;
+        }
+        """;
+
+    /// <summary>
+    /// An enemy's eyes: the picture swims at the edges with a slow pulse, blurs and reddens towards
+    /// the rim, and the middle stays sharp. _Intensity 0..1, _Time drives the pulse.
+    /// </summary>
+    public const string EnemyEyesFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _Intensity;
+        uniform float _Time;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float strength = clamp(_Intensity, 0.0, 1.0);
+            vec2 centred = fragTexCoord - 0.5;
+            float rim = clamp(dot(centred, centred) * 3.0, 0.0, 1.0);
+            float pulse = 0.5 + 0.5 * sin(_Time * 2.4);
+            vec2 warp = centred * rim * (0.06 + 0.03 * pulse) * strength;
+            vec2 uv = fragTexCoord - warp + vec2(sin(fragTexCoord.y * 18.0 + _Time * 3.0), 0.0) * 0.004 * rim * strength;
+            vec3 colour = vec3(0.0);
+            for (int i = 0; i < 5; i++)
+            {
+                colour += texture(texture0, uv - warp * float(i) * 0.35).rgb;
+            }
+            colour /= 5.0;
+            float grey = dot(colour, vec3(0.3, 0.59, 0.11));
+            vec3 tinted = mix(colour, vec3(grey * 1.6 + 0.04, grey * 0.3, grey * 0.25), 0.85 * strength);
+            tinted *= 1.0 - rim * (0.6 + 0.2 * pulse) * strength;
+            tinted += vec3(0.22, 0.0, 0.01) * rim * (0.5 + 0.5 * pulse) * strength;
+            finalColor = vec4(tinted, 1.0) * fragColor * colDiffuse;
+        }
+        """;
+
+    /// <summary>The float properties of the surveillance views' passes.</summary>
+    public static readonly string[] ViewEffectProperties = ["_Intensity", "_Time"];
+
+    /// <summary>
+    /// Scanlines alone: dark lines _LineWidth pixels apart, their edge sharpened by _Hardness
+    /// (0 soft .. 1 square), crawling down the picture at _Speed lines a second. They darken and
+    /// nothing else, so they sit on any picture, a monitor's feed included. _Time is the
+    /// renderer's clock unless the material sets it.
+    /// </summary>
+    public const string ScanlinesFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _LineWidth;
+        uniform float _Hardness;
+        uniform float _Speed;
+        uniform float _Time;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 source = texture(texture0, fragTexCoord);
+            float width = max(_LineWidth, 1.0);
+            float row = gl_FragCoord.y / width + _Time * _Speed;
+            float wave = 0.5 + 0.5 * sin(row * 3.1415927);
+            float hard = clamp(_Hardness, 0.0, 1.0);
+            float edge = mix(wave, step(0.5, wave), hard);
+            float lines = mix(0.35, 1.0, edge);
+            finalColor = vec4(source.rgb * lines, 1.0) * fragColor * colDiffuse;
+        }
+        """;
+
+    public static readonly string[] ScanlinesProperties = ["_LineWidth", "_Hardness", "_Speed", "_Time"];
 }

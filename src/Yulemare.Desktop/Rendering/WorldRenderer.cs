@@ -40,6 +40,9 @@ internal sealed unsafe class WorldRenderer
     /// <summary>A light mask no draw has, so the first draw after a shader change sends its lights.</summary>
     private const uint NoLights = uint.MaxValue;
 
+    /// <summary>The post-process property that carries the clock.</summary>
+    private const string TimeProperty = "_Time";
+
     private readonly Runtime _runtime;
     private readonly GpuResources _gpu;
     private readonly List<PlatformCamera> _cameras = [];
@@ -178,8 +181,14 @@ internal sealed unsafe class WorldRenderer
             Raylib.BeginShaderMode(post.Shader);
             for (var p = 0; p < post.Properties.Length; p++)
             {
-                var value = request.Material!.GetFloat(post.Properties[p]);
-                Rlgl.SetUniform(post.Locations[p], &value, (int)ShaderUniformDataType.Float, 1);
+                var property = post.Properties[p];
+                // Like shader time in any engine: the clock, unless the material sets its own.
+                var value = property == TimeProperty && !request.Material!.HasFloat(property)
+                    ? _runtime.Time.time
+                    : request.Material!.GetFloat(property);
+                // Through the shader, not the bare uniform call: that one writes to whichever program is bound now,
+                // which is not the pass's until the batch draws.
+                Raylib.SetShaderValue(post.Shader, post.Locations[p], &value, ShaderUniformDataType.Float);
             }
         }
 

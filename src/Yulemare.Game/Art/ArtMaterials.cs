@@ -40,6 +40,11 @@ public static class ArtMaterials
     public const string LampShade = "LampShade";
     public const string PillLabel = "PillLabel";
     public const string DarkGlass = "DarkGlass";
+    public const string WallTiles = "WallTiles";
+    public const string Panelling = "Panelling";
+    public const string PaintedPlaster = "PaintedPlaster";
+    public const string RoughBoards = "RoughBoards";
+    public const string Weatherboard = "Weatherboard";
 
     private static readonly Dictionary<string, Material> Cache = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
@@ -48,7 +53,7 @@ public static class ArtMaterials
     [
         Painted, Wood, WoodFloor, Wallpaper, Brick, Plaster, Snow, Fabric, Paper, Metal, Brass, Glass, WarmGlow, Flame, Fire,
         ColdPane, Screen, BulbRed, BulbGreen, BulbBlue, BulbGold, RedLed, ExitSign, Ornament, LampShade,
-        PillLabel, DarkGlass,
+        PillLabel, DarkGlass, WallTiles, Panelling, PaintedPlaster, RoughBoards, Weatherboard,
     ];
 
     public static Material Get(string name)
@@ -119,11 +124,21 @@ public static class ArtMaterials
         },
         PillLabel => new Material(name) { mainTexture = SceneryTextures.PillLabel },
         DarkGlass => Shiny(name, ArtColor.Hex(0x101418)),
+        WallTiles => Tex(name, TextureCatalog.WallTiles, Color.White),
+        Panelling => Tex(name, TextureCatalog.Panelling, Color.White),
+        // Distemper in a faded sage, so plastered rooms read apart from the ceilings.
+        PaintedPlaster => Tex(name, TextureCatalog.Plaster, ArtColor.Hex(0xb8c9b4)),
+        // The floor's boards stretched to a metre long, so a planked wall does not read as brick.
+        RoughBoards => Boards(name, ArtColor.Hex(0xc4b8a8)),
+        Weatherboard => Boards(name, ArtColor.Hex(0x6a625c)),
         _ => throw new KeyNotFoundException($"No material is called \"{name}\"."),
     };
 
     private static Material Tex(string name, string texture, Color color) =>
         new(name) { mainTexture = TextureCatalog.Get(texture), color = color };
+
+    private static Material Boards(string name, Color color) =>
+        new(name) { mainTexture = TextureCatalog.Get(TextureCatalog.WoodFloor), color = color, uvScale = new System.Numerics.Vector2(0.5f, 1f) };
 
     /// <summary>Glossy painted glass or lacquer; "Smoothness" is a hint a lit shader may use for highlights.</summary>
     private static Material Shiny(string name) => Shiny(name, Color.White);

@@ -25,12 +25,18 @@ public sealed class ArtKitLevelArt : ILevelArt
     public Material Material(Surface surface) => surface switch
     {
         Surface.Wallpaper => ArtMaterials.Get(ArtMaterials.Wallpaper),
+        Surface.WallPlaster => ArtMaterials.Get(ArtMaterials.PaintedPlaster),
+        Surface.Panelling => ArtMaterials.Get(ArtMaterials.Panelling),
+        Surface.WallTiles => ArtMaterials.Get(ArtMaterials.WallTiles),
+        Surface.WallBoards => ArtMaterials.Get(ArtMaterials.RoughBoards),
+        Surface.Exterior => ArtMaterials.Get(ArtMaterials.Weatherboard),
         Surface.WoodFloor => ArtMaterials.Get(ArtMaterials.WoodFloor),
         Surface.Ceiling => ArtMaterials.Get(ArtMaterials.Plaster),
         Surface.Snow => ArtMaterials.Get(ArtMaterials.Snow),
         Surface.Glass => ArtMaterials.Get(ArtMaterials.Glass),
         Surface.DoorWood or Surface.Railing or Surface.Step => ArtMaterials.Get(ArtMaterials.Wood),
         Surface.Metal => ArtMaterials.Get(ArtMaterials.Metal),
+        Surface.ExitSign => ArtMaterials.Get(ArtMaterials.ExitSign),
         _ => _fallback.Material(surface),
     };
 
@@ -100,8 +106,54 @@ public sealed class ArtKitLevelArt : ILevelArt
     private static float Depth(SceneObject piece) =>
         piece.GetComponent<BoxCollider>() is { } box ? box.size.Z : 0f;
 
+    /// <summary>The exit sign's face, metres: the size of the art kit's sign over its exit door.</summary>
+    private static readonly Vector2 ExitSignSize = new(0.6f, 0.3f);
+
+    private static readonly Lazy<Mesh> ExitSignBacking = new(() =>
+        new MeshBuilder().Box(Vector3.Zero, new Vector3(ExitSignSize.X + 0.06f, ExitSignSize.Y + 0.06f, 0.05f), Color.White).Build("exit.sign.backing"));
+
+    private static readonly Lazy<Mesh> ExitSignFace = new(() =>
+        new MeshBuilder().Place(Vector3.Zero, Color.White).Quad(ExitSignSize.X, ExitSignSize.Y).Build("exit.sign.face"));
+
+    public SceneObject? BuildDecoration(Runtime runtime, string name, Transform parent)
+    {
+        if (!PropCatalog.TryGet(name, out var template))
+        {
+            return null;
+        }
+
+        // The kit's pieces show their front to -z.
+        var piece = runtime.Instantiate(template, parent);
+        piece.Transform.localPosition = Vector3.Zero;
+        piece.Transform.localRotation = Rotations.Euler(0f, 180f, 0f);
+        return piece;
+    }
+
+    private static SceneObject ExitSign(Runtime runtime, Transform parent)
+    {
+        var root = runtime.CreateObject("ExitSign", parent);
+        var backing = runtime.CreateObject("Backing", root.Transform);
+        backing.Transform.localPosition = new Vector3(0f, 0f, 0.025f);
+        var box = backing.AddComponent<MeshRenderer>();
+        box.mesh = ExitSignBacking.Value;
+        box.material = ArtMaterials.Get(ArtMaterials.Painted);
+        var face = runtime.CreateObject("Face", root.Transform);
+        face.Transform.localPosition = new Vector3(0f, 0f, 0.052f);
+        // The quad faces -z; turned round it faces the room.
+        face.Transform.localRotation = Rotations.Euler(0f, 180f, 0f);
+        var quad = face.AddComponent<MeshRenderer>();
+        quad.mesh = ExitSignFace.Value;
+        quad.material = ArtMaterials.Get(ArtMaterials.ExitSign);
+        return root;
+    }
+
     public SceneObject? BuildFixture(Runtime runtime, FixtureKind kind, Transform parent)
     {
+        if (kind == FixtureKind.ExitSign)
+        {
+            return ExitSign(runtime, parent);
+        }
+
         var (name, turn) = kind switch
         {
             FixtureKind.SecurityCamera => ("SecurityCamera", 0f),

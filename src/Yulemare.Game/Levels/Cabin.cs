@@ -4,7 +4,8 @@ namespace Yulemare.Game.Levels;
 /// The first level: a snowed-in holiday cabin at night. Bedrooms, bathroom and the store room lie
 /// along the north side of the hall; the living room with the tree and the fire, the kitchen, the
 /// security room and the entrance with the front door to the south. Stairs in the living room
-/// climb to a small loft.
+/// climb to a small loft. Off the kitchen a cold store waits for power; off the entrance a coat
+/// closet has a door to shut behind you. A snowman keeps watch in the yard.
 /// </summary>
 public static class Cabin
 {
@@ -20,7 +21,7 @@ public static class Cabin
             "####W#####W######W#########",
             "#m....p.#BB.q#mbb.ff#xx.kk#",
             "#bb....w#BB.p#.bb.+.#p...e#",
-            "Wbb.+..w#...i#p....w#..+..#",
+            "Wbb.+..w#.+.i#p....w#.....#",
             "#m......#p...#..S..w#....p#",
             "#le...p.#u.e.#l...pc#xx...#",
             "####D#####D#####D######L###",
@@ -31,10 +32,10 @@ public static class Cabin
             "#TT.rrr...i.di.....#p..+..#",
             "#TT.rrr....p#..htth#..C..p#",
             "#gg.rrr....^#..htth#####D##",
-            "W.....s...a^#p..+.p#w....c#",
-            "#F....s....^#.....p#.p..+.#",
-            "#F.+..s...l^#.....eD......W",
-            "#p.e..p.ffff#KKKK.c#n.XXXl#",
+            "W.....s...a^####+.p#wp.#.c#",
+            "#F....s....^#p.#..p##D#.+.#",
+            "#F.+..s...l^#..A..eD......W",
+            "#p.e..p.ffff#KK#K.c#..XXXl#",
             "###W####W######W######E####",
         ]),
         new StoreyPlan("Loft", 2.6f,
@@ -63,16 +64,29 @@ public static class Cabin
         // Storey, row and column from 1, as an editor shows them.
         Rooms =
         [
-            new RoomLabel("Guest bedroom", 1, 4, 5, FloorFinish.Carpet),
-            new RoomLabel("Bathroom", 1, 4, 11, FloorFinish.Tiles),
-            new RoomLabel("Bedroom", 1, 4, 18, FloorFinish.Carpet),
-            new RoomLabel("Store room", 1, 4, 23, FloorFinish.Boards),
-            new RoomLabel("Hall", 1, 8, 4),
-            new RoomLabel("Living room", 1, 11, 4),
-            new RoomLabel("Kitchen", 1, 11, 16, FloorFinish.Tiles),
-            new RoomLabel("Security room", 1, 11, 23, FloorFinish.Boards),
-            new RoomLabel("Entrance", 1, 17, 24, FloorFinish.Boards),
-            new RoomLabel("Loft", 2, 13, 10, FloorFinish.Boards),
+            new RoomLabel("Guest bedroom", 1, 4, 5, FloorFinish.Carpet, WallFinish.Wallpaper),
+            new RoomLabel("Bathroom", 1, 4, 11, FloorFinish.Tiles, WallFinish.Tiles),
+            new RoomLabel("Bedroom", 1, 4, 18, FloorFinish.Carpet, WallFinish.Plaster),
+            new RoomLabel("Store room", 1, 4, 23, FloorFinish.Boards, WallFinish.Boards),
+            new RoomLabel("Hall", 1, 8, 4, FloorFinish.Wood, WallFinish.Panelling),
+            new RoomLabel("Living room", 1, 11, 4, FloorFinish.Wood, WallFinish.Wallpaper),
+            new RoomLabel("Kitchen", 1, 11, 16, FloorFinish.Tiles, WallFinish.Tiles),
+            new RoomLabel("Security room", 1, 11, 23, FloorFinish.Boards, WallFinish.Plaster),
+            new RoomLabel("Entrance", 1, 17, 24, FloorFinish.Boards, WallFinish.Panelling),
+            new RoomLabel("Cold store", 1, 16, 14, FloorFinish.Tiles, WallFinish.Tiles),
+            new RoomLabel("Coat closet", 1, 15, 22, FloorFinish.Boards, WallFinish.Boards),
+            new RoomLabel("Loft", 2, 13, 10, FloorFinish.Boards, WallFinish.Boards),
+        ],
+        // The snowman waits in the snow outside the entrance's window, the first thing seen by the way out.
+        Yard = [new YardProp(PropKind.Snowman, 1, 17, 27, 2.5f)],
+        // Something in each part of the house to know it by.
+        Landmarks =
+        [
+            new Landmark("Wreath", 1, 18, 22, 1.75f),
+            new Landmark("TableLamp", 1, 3, 15),
+            new Landmark("Candles", 1, 12, 17),
+            new Landmark("Santa", 1, 14, 4),
+            new Landmark("Gnome", 2, 14, 9),
         ],
         Facings =
         [

@@ -1,3 +1,8 @@
+using Yulemare.Game.Enemies;
+using Yulemare.Game.Game;
+using Yulemare.Game.Interaction;
+using Yulemare.Game.Props;
+using Yulemare.Game.Services;
 using Yulemare.Platform.Core;
 
 namespace Yulemare.Game.Levels;
@@ -13,11 +18,16 @@ public static class CabinScene
     /// </summary>
     public static CompiledLevel Build(Runtime runtime) => LevelCompiler.Compile(runtime, Cabin.Plan);
 
-    /// <summary>The scene builder: the level and the player at its start.</summary>
+    /// <summary>The scene builder: the level, the player at its start, the enemies on their rounds, the run around them and the level's scripted dressing.</summary>
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
-        LevelScene.StandDoorsOpen(level);
-        LevelScene.AddPlayer(runtime, level);
+        var player = LevelScene.AddPlayer(runtime, level);
+        var enemies = CabinEnemies.Build(runtime, level);
+        // One enemy-mode row per kind: the nutcracker, the winter demon, the snowman.
+        var controller = CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
+        CabinInteraction.Build(runtime, level, player, controller, enemies.All);
+        LevelServices.Add(runtime, controller);
+        CabinDressing.Build(runtime, level, player.Player.Transform, enemies.All);
     }
 }

@@ -31,7 +31,26 @@ public sealed class FloorPlan
 
     /// <summary>Light and air of the whole level.</summary>
     public LevelMood Mood { get; init; } = LevelMood.WinterNight;
+
+    /// <summary>Furniture out in the snow, each seen through a window.</summary>
+    public IReadOnlyList<YardProp> Yard { get; init; } = [];
+
+    /// <summary>Decorations that make rooms recognisable: hung on walls, set on furniture or stood on the floor.</summary>
+    public IReadOnlyList<Landmark> Landmarks { get; init; } = [];
 }
+
+/// <summary>
+/// A piece of furniture in the yard: <see cref="Distance"/> metres out from the window at
+/// (<see cref="Row"/>, <see cref="Column"/>), counted from 1, turned to face the house.
+/// </summary>
+public sealed record YardProp(PropKind Kind, int Storey, int Row, int Column, float Distance);
+
+/// <summary>
+/// A decoration of the art kit by name at a cell (counted from 1). With a <see cref="Height"/> it
+/// hangs on the cell's wall that high above the floor; without, it stands on the furniture beside
+/// the cell, or on the floor.
+/// </summary>
+public sealed record Landmark(string Name, int Storey, int Row, int Column, float Height = 0f);
 
 /// <summary>One storey: its rows of cells, top row first, and its height from floor to floor.</summary>
 public sealed record StoreyPlan(string Name, float Height, IReadOnlyList<string> Rows)
@@ -49,7 +68,30 @@ public sealed record StoreyPlan(string Name, float Height, IReadOnlyList<string>
 /// Names the room that holds the cell at (<see cref="Row"/>, <see cref="Column"/>), all counted
 /// from 1, and says what its floor is made of.
 /// </summary>
-public sealed record RoomLabel(string Name, int Storey, int Row, int Column, FloorFinish Finish = FloorFinish.Wood);
+public sealed record RoomLabel(string Name, int Storey, int Row, int Column, FloorFinish Finish = FloorFinish.Wood,
+    WallFinish Walls = WallFinish.Wallpaper);
+
+/// <summary>What the walls of a room are covered with, on the room's side.</summary>
+public enum WallFinish
+{
+    /// <summary>The old holiday wallpaper.</summary>
+    Wallpaper,
+
+    /// <summary>Painted plaster.</summary>
+    Plaster,
+
+    /// <summary>Varnished tongue-and-groove boards.</summary>
+    Panelling,
+
+    /// <summary>Glazed tiles, for wet rooms.</summary>
+    Tiles,
+
+    /// <summary>Rough planks, for attics and store rooms.</summary>
+    Boards,
+
+    /// <summary>The weatherboarding of the house's outside.</summary>
+    Exterior,
+}
 
 /// <summary>What a floor (or ceiling) is covered with.</summary>
 public enum FloorFinish

@@ -8,6 +8,11 @@ namespace Yulemare.Game.Levels;
 public enum Surface
 {
     Wallpaper,
+    WallPlaster,
+    Panelling,
+    WallTiles,
+    WallBoards,
+    Exterior,
     WoodFloor,
     TileFloor,
     Carpet,
@@ -20,6 +25,7 @@ public enum Surface
     Railing,
     Step,
     Metal,
+    ExitSign,
 }
 
 /// <summary>
@@ -44,6 +50,12 @@ public interface ILevelArt
     /// compiler then builds plain geometry of its own).
     /// </summary>
     SceneObject? BuildFixture(Runtime runtime, FixtureKind kind, Transform parent);
+
+    /// <summary>
+    /// A decoration by name under <paramref name="parent"/>, its back at the origin and its front
+    /// along +z, or null when this art has none of that name (the level goes without it).
+    /// </summary>
+    SceneObject? BuildDecoration(Runtime runtime, string name, Transform parent) => null;
 }
 
 /// <summary>Small fixtures that are not furniture.</summary>
@@ -66,4 +78,7 @@ public enum FixtureKind
 
     /// <summary>A hinged door leaf about 0.9 m wide: origin on the hinge axis at the floor, a child "Leaf" reaching along +x.</summary>
     HingedDoor,
+
+    /// <summary>A glowing exit sign about 0.6 × 0.3 m: origin at its back's middle, its face looking along +z. The compiler adds its glow where it brings no light.</summary>
+    ExitSign,
 }

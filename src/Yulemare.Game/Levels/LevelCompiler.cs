@@ -11,7 +11,7 @@ namespace Yulemare.Game.Levels;
 /// Builds a floor plan into scene objects: structure with colliders, doors, furniture, lights, the
 /// places for items and markers, the air of the level. Call it inside a scene builder.
 /// </summary>
-public sealed class LevelCompiler
+public sealed partial class LevelCompiler
 {
     /// <summary>Pictures hang at eye height on the wall they are set against.</summary>
     private const float PictureHeight = 1.45f;
@@ -59,6 +59,9 @@ public sealed class LevelCompiler
         layerMask = GameLayers.StaticGeometryMask,
     };
 
+    /// <summary>The head room a crouching player needs to stand up; every doorway must offer it.</summary>
+    public float StandingClearance { get; init; } = Player.PlayerSettings.StandingClearance;
+
     /// <summary>Checks and builds <paramref name="plan"/>; a faulty plan throws <see cref="PlanException"/> before anything is built.</summary>
     public static CompiledLevel Compile(Runtime runtime, FloorPlan plan, ILevelArt? art = null) =>
         new LevelCompiler(runtime, art).Build(ParsedPlan.Parse(plan));
@@ -66,6 +69,7 @@ public sealed class LevelCompiler
     public CompiledLevel Build(ParsedPlan plan)
     {
         GameLayers.Register();
+        DoorwayHeadRoom.Check(plan, StandingClearance);
         _plan = plan;
         _static.Clear();
         _framedWindows.Clear();
@@ -75,6 +79,7 @@ public sealed class LevelCompiler
         BuildStructure();
         var doors = BuildDoors();
         BuildProps();
+        BuildDressing();
         ApplyMood();
 
         var markers = _runtime.CreateObject("Markers", _root.Transform);
@@ -152,10 +157,14 @@ public sealed class LevelCompiler
 
     // ---- structure ----
 
+    // Structure is drawn in batches: one mesh for each storey, surface and layer, while every
+    // piece keeps a collider of its own. Walls are built in halves, one per room they face, and a
+    // renderer per half would take most of the level's renderer budget for a few hundred boxes.
     private void BuildStructure()
     {
         var structure = _runtime.CreateObject("Structure", _root.Transform);
         var groups = new Dictionary<(int, PieceKind), SceneObject>();
+        var batches = new Dictionary<(int Storey, Surface Surface, int Layer), MeshBuilder>();
         foreach (var piece in PlanGeometry.Build(_plan))
         {
             if (piece.Kind == PieceKind.Glass && _framedWindows.Contains(CellAt(piece)))
@@ -175,8 +184,46 @@ public sealed class LevelCompiler
             }
 
             var layer = piece.Kind is PieceKind.Floor or PieceKind.Ceiling or PieceKind.Step ? GameLayers.Floor : GameLayers.Walls;
-            _static.Add(SolidBox(group, piece.Kind.ToString(), piece.Center, piece.Size, SurfaceOf(piece), layer));
+            var surface = SurfaceOf(piece);
+            if (piece.Kind == PieceKind.Glass)
+            {
+                // Panes are see-through: each is drawn on its own, so they sort back to front.
+                _static.Add(SolidBox(group, piece.Kind.ToString(), piece.Center, piece.Size, surface, layer));
+                continue;
+            }
+
+            var collider = SolidCollider(group, piece.Kind.ToString(), piece.Center, piece.Size, layer);
+            collider.SceneObject.AddComponent<StructurePiece>().Set(piece.Kind, surface);
+            _static.Add(collider);
+            if (!batches.TryGetValue((piece.Storey, surface, layer), out var batch))
+            {
+                batch = new MeshBuilder();
+                batches[(piece.Storey, surface, layer)] = batch;
+            }
+
+            batch.Box(piece.Center, piece.Size, Color.White, uvPerUnit: 1f);
         }
+
+        foreach (var ((storey, surface, layer), batch) in batches)
+        {
+            var name = $"{_plan.Plan.Storeys[storey].Name} {surface}";
+            var drawn = _runtime.CreateObject(name, structure.Transform);
+            drawn.Layer = layer;
+            var renderer = drawn.AddComponent<MeshRenderer>();
+            renderer.mesh = batch.Build(name);
+            renderer.material = _art.Material(surface);
+        }
+    }
+
+    /// <summary>A box-shaped solid collider of the given size, with no renderer.</summary>
+    private BoxCollider SolidCollider(SceneObject parent, string name, Vector3 center, Vector3 size, int layer)
+    {
+        var box = _runtime.CreateObject(name, parent.Transform);
+        box.Layer = layer;
+        box.Transform.position = center;
+        var collider = box.AddComponent<BoxCollider>();
+        collider.size = size;
+        return collider;
     }
 
     private PlanCell CellAt(BoxPiece piece)
@@ -198,7 +245,15 @@ public sealed class LevelCompiler
         PieceKind.Step => Surface.Step,
         PieceKind.Railing => Surface.Railing,
         PieceKind.Glass => Surface.Glass,
-        _ => Surface.Wallpaper,
+        _ => piece.Walls switch
+        {
+            WallFinish.Plaster => Surface.WallPlaster,
+            WallFinish.Panelling => Surface.Panelling,
+            WallFinish.Tiles => Surface.WallTiles,
+            WallFinish.Boards => Surface.WallBoards,
+            WallFinish.Exterior => Surface.Exterior,
+            _ => Surface.Wallpaper,
+        },
     };
 
     /// <summary>A box with a renderer and a solid collider of the same size, unscaled.</summary>
@@ -287,7 +342,7 @@ public sealed class LevelCompiler
 
     private void BuildOwnLeaf(SceneObject root, DoorPlace place, PlanCell cell, DoorKind kind, bool hinged)
     {
-        var height = MathF.Min(PlanSpace.DoorHeight, PlanSpace.ClearHeight(_plan, cell.Storey)) - 0.02f;
+        var height = DoorwayHeadRoom.Opening(_plan, cell.Storey) - 0.02f;
         var leafSize = new Vector3(PlanSpace.DoorLeafWidth, height, PlanSpace.DoorLeafThickness);
         var hinge = _runtime.CreateObject(hinged ? "Hinge" : "Slide", root.Transform);
         hinge.Transform.localPosition = hinged ? new Vector3(-PlanSpace.DoorLeafWidth * 0.5f, 0f, 0f) : Vector3.Zero;
@@ -761,8 +816,8 @@ public sealed class LevelCompiler
         root.Transform.position = position;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
-        sphere.radius = 0.4f;
-        sphere.center = new Vector3(0f, 1f, 0f);
+        sphere.radius = InteractPointPlace.SearchSphereRadius;
+        sphere.center = new Vector3(0f, InteractPointPlace.SearchSphereHeight, 0f);
 
         // The enemy faces what it acts on: a piece of furniture beside the point, else the nearest wall.
         var facing = _plan.FacingOverrideAt(cell.Storey, cell.Row, cell.Column);

@@ -57,7 +57,7 @@ public static class LevelScene
     }
 
     /// <summary>Whether the plan cell under a world point is inside a room (not a wall, not outside).</summary>
-    private static bool IsRoomDeep(ParsedPlan plan, Vector3 point)
+    internal static bool IsRoomDeep(ParsedPlan plan, Vector3 point)
     {
         var storey = 0;
         while (storey + 1 < plan.StoreyCount && point.Y >= plan.FloorHeight(storey + 1) - 0.1f)

@@ -33,6 +33,11 @@ public sealed class PlaceholderArt : ILevelArt
     private static Material CreateSurface(Surface surface) => surface switch
     {
         Surface.Wallpaper => Textured("Wallpaper", Stripes(new Color(0.36f, 0.2f, 0.16f), new Color(0.3f, 0.16f, 0.13f)), 1f / 1.2f),
+        Surface.WallPlaster => Textured("Plaster", Noise(new Color(0.5f, 0.56f, 0.5f), 0.04f), 0.5f),
+        Surface.Panelling => Textured("Panelling", Planks(new Color(0.42f, 0.27f, 0.14f)), 1f),
+        Surface.WallTiles => Textured("Wall tiles", Tiles(new Color(0.75f, 0.76f, 0.72f), new Color(0.4f, 0.4f, 0.38f)), 2f),
+        Surface.WallBoards => Textured("Wall boards", Planks(new Color(0.36f, 0.3f, 0.24f)), 0.5f),
+        Surface.Exterior => Textured("Weatherboard", Planks(new Color(0.25f, 0.22f, 0.2f)), 0.5f),
         Surface.WoodFloor => Textured("Wood floor", Planks(new Color(0.33f, 0.2f, 0.11f)), 0.5f),
         Surface.Boards => Textured("Boards", Planks(new Color(0.28f, 0.22f, 0.16f)), 0.5f),
         Surface.TileFloor => Textured("Tiles", Tiles(new Color(0.62f, 0.64f, 0.66f), new Color(0.32f, 0.34f, 0.36f)), 1f),
@@ -44,6 +49,7 @@ public sealed class PlaceholderArt : ILevelArt
         Surface.ExitDoor => new Material("Front door") { color = new Color(0.42f, 0.07f, 0.06f) },
         Surface.Railing => new Material("Railing") { color = new Color(0.3f, 0.18f, 0.1f) },
         Surface.Step => Textured("Steps", Planks(new Color(0.3f, 0.19f, 0.11f)), 1f),
+        Surface.ExitSign => new Material("Exit sign") { color = new Color(0.6f, 0.05f, 0.04f), emission = new Color(0.7f, 0.08f, 0.05f) },
         _ => new Material("Metal") { color = new Color(0.35f, 0.36f, 0.38f) },
     };
 
@@ -98,6 +104,9 @@ public sealed class PlaceholderArt : ILevelArt
                 }
 
                 Box(runtime, root, "Snowcap", new Vector3(0f, 3.75f, 0f), new Vector3(0.5f, 0.2f, 0.5f), Material(Surface.Snow));
+                break;
+            case FixtureKind.ExitSign:
+                Box(runtime, root, "Sign", new Vector3(0f, 0f, 0.03f), new Vector3(0.6f, 0.3f, 0.06f), Material(Surface.ExitSign));
                 break;
         }
 

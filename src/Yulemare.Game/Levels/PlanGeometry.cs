@@ -17,7 +17,8 @@ public enum PieceKind
 }
 
 /// <summary>An axis-aligned box of structure in world space, with the room whose finish it takes.</summary>
-public readonly record struct BoxPiece(PieceKind Kind, Vector3 Min, Vector3 Max, int Storey, FloorFinish Finish = FloorFinish.Wood)
+public readonly record struct BoxPiece(PieceKind Kind, Vector3 Min, Vector3 Max, int Storey, FloorFinish Finish = FloorFinish.Wood,
+    WallFinish Walls = WallFinish.Wallpaper)
 {
     public Vector3 Size => Max - Min;
 
@@ -35,7 +36,8 @@ public static class PlanSpace
     /// <summary>Thin walls read as rooms, not as the blocks the grid would suggest.</summary>
     public const float WallThickness = 0.15f;
 
-    public const float DoorHeight = 2.1f;
+    /// <summary>Tall enough that a crouching player can stand up in a doorway (2.13 m of clearance).</summary>
+    public const float DoorHeight = 2.2f;
 
     /// <summary>Width of a door leaf: the opening less a small gap at each jamb.</summary>
     public const float DoorLeafWidth = 0.96f;
@@ -103,12 +105,19 @@ public static class PlanGeometry
 
     // Walls: every wall-line cell carries arms along the centre lines toward its wall-line
     // neighbours; arms in one row (or column) with the same vertical profile merge into one box.
+    // Each wall is built as two halves of its thickness, one per side, so each face takes the
+    // finish of the room (or the outside) it looks into.
     private static void AddWalls(ParsedPlan plan, int s, List<BoxPiece> pieces)
     {
         var floor = plan.FloorHeight(s);
         var clear = PlanSpace.ClearHeight(plan, s);
+        // Walls run up through the slab above instead of stopping at its underside: a wall that
+        // only touched the ceiling left a seam, and beside a stairwell, where the slab is cut away,
+        // a slot you could see out through.
+        var top = plan.StoreyHeight(s);
         var half = PlanSpace.WallThickness * 0.5f;
         Span<(float Low, float High, PieceKind Kind)> profile = stackalloc (float, float, PieceKind)[2];
+        var open = new List<WallSegment>();
 
         for (var pass = 0; pass < 2; pass++)
         {
@@ -117,53 +126,75 @@ public static class PlanGeometry
             var length = alongX ? plan.Width : plan.Depth;
             for (var line = 0; line < lines; line++)
             {
-                var open = new List<(float From, float To, float Low, float High, PieceKind Kind)>();
-                for (var i = 0; i < length; i++)
+                // Side -1 looks north (toward row - 1) or west (toward column - 1); side +1 the other way.
+                foreach (var side in (ReadOnlySpan<int>)[-1, 1])
                 {
-                    var (r, c) = alongX ? (line, i) : (i, line);
-                    if (!plan.IsWallLine(s, r, c))
+                    open.Clear();
+                    for (var i = 0; i < length; i++)
                     {
-                        continue;
+                        var (r, c) = alongX ? (line, i) : (i, line);
+                        if (!plan.IsWallLine(s, r, c))
+                        {
+                            continue;
+                        }
+
+                        var before = alongX ? plan.IsWallLine(s, r, c - 1) : plan.IsWallLine(s, r - 1, c);
+                        var after = alongX ? plan.IsWallLine(s, r, c + 1) : plan.IsWallLine(s, r + 1, c);
+                        var crossBefore = alongX ? plan.IsWallLine(s, r - 1, c) : plan.IsWallLine(s, r, c - 1);
+                        var crossAfter = alongX ? plan.IsWallLine(s, r + 1, c) : plan.IsWallLine(s, r, c + 1);
+                        var isolated = !before && !after && !crossBefore && !crossAfter;
+                        if (!before && !after && !(isolated && alongX))
+                        {
+                            continue;
+                        }
+
+                        var (early, late) = SideFinishes(plan, s, r, c, alongX, side);
+                        var count = Profile(plan.Kind(s, r, c), clear, top, profile);
+                        // Along a line, positions count from the line's start: x east, or rows south.
+                        // An arm closes a corner by reaching over the corner's block; one that meets
+                        // a wall running through stops at that wall's face, or its end would show
+                        // flush in the other wall's face.
+                        var through = crossBefore && crossAfter;
+                        var from = before ? i : i + 0.5f + (through ? half : -half);
+                        var to = after ? i + 1 : i + 0.5f + (through ? -half : half);
+                        for (var p = 0; p < count; p++)
+                        {
+                            var (low, high, kind) = profile[p];
+                            if (early == late)
+                            {
+                                open.Add(new WallSegment(from, to, low, high, kind, early));
+                            }
+                            else
+                            {
+                                // A crossing wall parts two rooms here: each half of the cell takes its own room's finish.
+                                open.Add(new WallSegment(from, i + 0.5f, low, high, kind, early));
+                                open.Add(new WallSegment(i + 0.5f, to, low, high, kind, late));
+                            }
+                        }
                     }
 
-                    var before = alongX ? plan.IsWallLine(s, r, c - 1) : plan.IsWallLine(s, r - 1, c);
-                    var after = alongX ? plan.IsWallLine(s, r, c + 1) : plan.IsWallLine(s, r + 1, c);
-                    var crossBefore = alongX ? plan.IsWallLine(s, r - 1, c) : plan.IsWallLine(s, r, c - 1);
-                    var crossAfter = alongX ? plan.IsWallLine(s, r + 1, c) : plan.IsWallLine(s, r, c + 1);
-                    var isolated = !before && !after && !crossBefore && !crossAfter;
-                    if (!before && !after && !(isolated && alongX))
+                    Merge(open);
+                    foreach (var segment in open)
                     {
-                        continue;
-                    }
+                        Vector3 min, max;
+                        if (alongX)
+                        {
+                            // Row - 1 is north, +z.
+                            var z = plan.Depth - line - 0.5f;
+                            var (z0, z1) = side < 0 ? (z, z + half) : (z - half, z);
+                            min = new Vector3(segment.From, floor + segment.Low, z0);
+                            max = new Vector3(segment.To, floor + segment.High, z1);
+                        }
+                        else
+                        {
+                            var x = line + 0.5f;
+                            var (x0, x1) = side < 0 ? (x - half, x) : (x, x + half);
+                            min = new Vector3(x0, floor + segment.Low, plan.Depth - segment.To);
+                            max = new Vector3(x1, floor + segment.High, plan.Depth - segment.From);
+                        }
 
-                    var count = Profile(plan.Kind(s, r, c), clear, profile);
-                    // Along a line, positions count from the line's start: x east, or rows south.
-                    var from = before ? i : i + 0.5f - half;
-                    var to = after ? i + 1 : i + 0.5f + half;
-                    for (var p = 0; p < count; p++)
-                    {
-                        open.Add((from, to, profile[p].Low, profile[p].High, profile[p].Kind));
+                        pieces.Add(new BoxPiece(segment.Kind, min, max, s, Walls: segment.Finish));
                     }
-                }
-
-                Merge(open);
-                foreach (var segment in open)
-                {
-                    Vector3 min, max;
-                    if (alongX)
-                    {
-                        var z = plan.Depth - line - 0.5f;
-                        min = new Vector3(segment.From, floor + segment.Low, z - half);
-                        max = new Vector3(segment.To, floor + segment.High, z + half);
-                    }
-                    else
-                    {
-                        var x = line + 0.5f;
-                        min = new Vector3(x - half, floor + segment.Low, plan.Depth - segment.To);
-                        max = new Vector3(x + half, floor + segment.High, plan.Depth - segment.From);
-                    }
-
-                    pieces.Add(new BoxPiece(segment.Kind, min, max, s));
                 }
             }
         }
@@ -190,41 +221,35 @@ public static class PlanGeometry
         }
     }
 
-    /// <summary>The vertical pieces of a wall-line cell: a full wall, or what surrounds its opening.</summary>
-    private static int Profile(CellKind kind, float clear, Span<(float Low, float High, PieceKind Kind)> profile)
+    /// <summary>
+    /// The vertical pieces of a wall-line cell, from the floor up to <paramref name="top"/>: a full
+    /// wall, or what surrounds its opening. Openings stop at the ceiling (<paramref name="clear"/>).
+    /// </summary>
+    private static int Profile(CellKind kind, float clear, float top, Span<(float Low, float High, PieceKind Kind)> profile)
     {
         if (ParsedPlan.IsDoorway(kind))
         {
-            var top = Math.Min(PlanSpace.DoorHeight, clear);
-            if (top >= clear)
-            {
-                return 0;
-            }
-
-            profile[0] = (top, clear, PieceKind.Lintel);
+            profile[0] = (Math.Min(PlanSpace.DoorHeight, clear), top, PieceKind.Lintel);
             return 1;
         }
 
         if (kind == CellKind.Window)
         {
             profile[0] = (0f, PlanSpace.WindowSill, PieceKind.WindowSill);
-            var head = Math.Min(PlanSpace.WindowTop, clear);
-            if (head >= clear)
-            {
-                return 1;
-            }
-
-            profile[1] = (head, clear, PieceKind.WindowHead);
+            profile[1] = (Math.Min(PlanSpace.WindowTop, clear), top, PieceKind.WindowHead);
             return 2;
         }
 
-        profile[0] = (0f, clear, PieceKind.Wall);
+        profile[0] = (0f, top, PieceKind.Wall);
         return 1;
     }
 
-    private static void Merge(List<(float From, float To, float Low, float High, PieceKind Kind)> segments)
+    private readonly record struct WallSegment(float From, float To, float Low, float High, PieceKind Kind, WallFinish Finish);
+
+    private static void Merge(List<WallSegment> segments)
     {
-        segments.Sort(static (a, b) => a.Low != b.Low ? a.Low.CompareTo(b.Low) : a.High != b.High ? a.High.CompareTo(b.High) : a.From.CompareTo(b.From));
+        segments.Sort(static (a, b) => a.Low != b.Low ? a.Low.CompareTo(b.Low) : a.High != b.High ? a.High.CompareTo(b.High)
+            : a.Finish != b.Finish ? a.Finish.CompareTo(b.Finish) : a.From.CompareTo(b.From));
         var write = 0;
         for (var read = 0; read < segments.Count; read++)
         {
@@ -232,7 +257,7 @@ public static class PlanGeometry
             if (write > 0)
             {
                 var last = segments[write - 1];
-                if (last.Low == s.Low && last.High == s.High && last.Kind == s.Kind && s.From <= last.To + 1e-4f)
+                if (last.Low == s.Low && last.High == s.High && last.Kind == s.Kind && last.Finish == s.Finish && s.From <= last.To + 1e-4f)
                 {
                     segments[write - 1] = last with { To = Math.Max(last.To, s.To) };
                     continue;
@@ -243,6 +268,52 @@ public static class PlanGeometry
         }
 
         segments.RemoveRange(write, segments.Count - write);
+    }
+
+    /// <summary>
+    /// The finishes of one face of a wall-line cell, for the half of the cell toward the line's
+    /// start and the half toward its end: that of the room on that side, the outside's where the
+    /// house ends. Where a crossing wall stands on that side, the rooms either side of it decide,
+    /// each for its own half.
+    /// </summary>
+    private static (WallFinish Early, WallFinish Late) SideFinishes(ParsedPlan plan, int s, int r, int c, bool alongX, int side)
+    {
+        var (nr, nc) = alongX ? (r + side, c) : (r, c + side);
+        if (FaceFinish(plan, s, nr, nc) is { } direct)
+        {
+            return (direct, direct);
+        }
+
+        var (ar, ac, br, bc) = alongX ? (nr, c - 1, nr, c + 1) : (r - 1, nc, r + 1, nc);
+        var a = FaceFinish(plan, s, ar, ac);
+        var b = FaceFinish(plan, s, br, bc);
+        // At a corner one of them is the outside, whose half is buried in the corner: the room's face is the one seen.
+        var early = a is { } ea && ea != WallFinish.Exterior ? ea : b ?? a ?? WallFinish.Wallpaper;
+        var late = b is { } lb && lb != WallFinish.Exterior ? lb : a ?? b ?? WallFinish.Wallpaper;
+        return (early, late);
+    }
+
+    private static WallFinish? FaceFinish(ParsedPlan plan, int s, int r, int c)
+    {
+        if (plan.Kind(s, r, c) == CellKind.Outside)
+        {
+            return WallFinish.Exterior;
+        }
+
+        if (plan.IsWallLine(s, r, c) || plan.RoomOf(new PlanCell(s, r, c)) is not { } room)
+        {
+            return null;
+        }
+
+        foreach (var label in plan.Plan.Rooms)
+        {
+            if (label.Name == room.Name && label.Storey - 1 == room.Storey)
+            {
+                return label.Walls;
+            }
+        }
+
+        return WallFinish.Wallpaper;
     }
 
     // Floors and ceilings are worked out on half cells, so the floor stops at the middle of an outer
@@ -268,7 +339,7 @@ public static class PlanGeometry
                     floors[qr, qc] = finish;
                 }
 
-                if (level > 0 && Covered(plan, level - 1, qr, qc) is not null)
+                if (level > 0 && CeilingOver(plan, level - 1, qr, qc))
                 {
                     ceilings[qr, qc] = FloorFinish.Plaster;
                 }
@@ -311,6 +382,13 @@ public static class PlanGeometry
         var dc = qc % 2 == 0 ? -1 : 1;
         return plan.Kind(s, r + dr, c) == CellKind.StairsUp || plan.Kind(s, r, c + dc) == CellKind.StairsUp;
     }
+
+    /// <summary>
+    /// Whether a half cell of a storey has a ceiling: wherever it has a floor, and over a stairwell
+    /// too, whose floor is the hole the flight comes up through.
+    /// </summary>
+    private static bool CeilingOver(ParsedPlan plan, int s, int qr, int qc) =>
+        plan.Kind(s, qr / 2, qc / 2) == CellKind.StairsDown || Covered(plan, s, qr, qc) is not null;
 
     /// <summary>The floor finish of a half cell of a storey, or null where there is no floor.</summary>
     private static FloorFinish? Covered(ParsedPlan plan, int s, int qr, int qc)
@@ -433,15 +511,18 @@ public static class PlanGeometry
         // Steps run sideways up to the face of a wall beside the flight, leaving no gap to fall into.
         var reach = 0.5f - PlanSpace.WallThickness * 0.5f;
         var alongZ = run.Climb is Facing.North or Facing.South;
+        var (sideA, sideB) = alongZ ? (Facing.West, Facing.East) : (Facing.South, Facing.North);
+        var wallA = SideIsWall(plan, run, sideA);
+        var wallB = SideIsWall(plan, run, sideB);
         if (alongZ)
         {
-            minX -= SideIsWall(plan, run, Facing.West) ? reach : 0f;
-            maxX += SideIsWall(plan, run, Facing.East) ? reach : 0f;
+            minX -= wallA ? reach : 0f;
+            maxX += wallB ? reach : 0f;
         }
         else
         {
-            maxZ += SideIsWall(plan, run, Facing.North) ? reach : 0f;
-            minZ -= SideIsWall(plan, run, Facing.South) ? reach : 0f;
+            minZ -= wallA ? reach : 0f;
+            maxZ += wallB ? reach : 0f;
         }
 
         var depth = run.Length / (float)count;
@@ -470,6 +551,36 @@ public static class PlanGeometry
             }
 
             pieces.Add(new BoxPiece(PieceKind.Step, min, max, run.Storey));
+
+            // A banister on every open side, on the steps' edge. Without it a walker drifts off the
+            // side, where the head meets the edge of the slab round the stairwell and the climb
+            // stalls, or hangs on a step's corner against the furniture beside the flight.
+            var banisterTop = MathF.Min(top + PlanSpace.RailingHeight, y0 + rise);
+            if (banisterTop - top < 0.01f)
+            {
+                continue;
+            }
+
+            foreach (var (open, low) in (ReadOnlySpan<(bool, bool)>)[(!wallA, true), (!wallB, false)])
+            {
+                if (!open)
+                {
+                    continue;
+                }
+
+                var railMin = new Vector3(min.X, top, min.Z);
+                var railMax = new Vector3(max.X, banisterTop, max.Z);
+                if (alongZ)
+                {
+                    (railMin.X, railMax.X) = low ? (minX, minX + PlanSpace.RailingThickness) : (maxX - PlanSpace.RailingThickness, maxX);
+                }
+                else
+                {
+                    (railMin.Z, railMax.Z) = low ? (minZ, minZ + PlanSpace.RailingThickness) : (maxZ - PlanSpace.RailingThickness, maxZ);
+                }
+
+                pieces.Add(new BoxPiece(PieceKind.Railing, railMin, railMax, run.Storey));
+            }
         }
     }
 

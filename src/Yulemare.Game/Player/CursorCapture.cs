@@ -3,8 +3,8 @@ using Yulemare.Platform.Core;
 namespace Yulemare.Game.Player;
 
 /// <summary>
-/// Captures the mouse while the player walks and frees it whenever the player is locked (pause,
-/// views, windows), so menus and buttons can be clicked. Off in touch play, where the mouse is a finger.
+/// Captures the mouse while the player walks and frees it whenever the player is locked or the game
+/// is stopped (pause, views, windows), so menus and buttons can be clicked. Off in touch play, where the mouse is a finger.
 /// </summary>
 public sealed class CursorCapture : Behaviour
 {
@@ -12,7 +12,8 @@ public sealed class CursorCapture : Behaviour
 
     protected override void LateUpdate()
     {
-        var capture = !player.locked && !player.lockedByDying && !Input.touchEmulation;
+        // A stopped clock means a window is open (pause, question, map), even one that leaves the player unlocked.
+        var capture = !player.locked && !player.lockedByDying && Time.timeScale > 0f && !Input.touchEmulation;
         Input.cursorLocked = capture;
         Input.cursorVisible = !capture;
     }

@@ -36,6 +36,9 @@ public sealed class PlayerController : Behaviour
     private const float HeadRoomCastDistance = 10f;
     private const float OpenHeadRoom = 3f;
 
+    /// <summary>Seconds from the start of the kill animation to the screen fade.</summary>
+    private const float KillAnimTime = 1.2f;
+
     /// <summary>Breathing grows this much louder per second while seen, and fades this much per second after.</summary>
     private const float BreathRiseRate = 0.5f;
     private const float BreathFallRate = 0.15f;
@@ -309,6 +312,38 @@ public sealed class PlayerController : Behaviour
         }
 
         return OpenHeadRoom;
+    }
+
+    /// <summary>
+    /// The catch hand-off from an enemy: 1 when the player is caught (views closed, breathing and
+    /// routines stopped, locked for good, standing at once), 2 when the kill animation starts (the
+    /// dying sound and the defeat countdown). Other values do nothing.
+    /// </summary>
+    public void CatchPlayer(int state)
+    {
+        switch (state)
+        {
+            case 1:
+                gameControll!.ResetPlayerStates();
+                m_breathAS.SceneObject.SetActive(false);
+                StopAllRoutines();
+                locked = true;
+                lockedByDying = true;
+                // The capsule stands at once; the camera stays where it was, as height blending no longer runs.
+                characterController.height = normalHeight;
+                crouch = false;
+                moveSpeed = walkSpeed;
+                break;
+            case 2:
+                if (dyingSound is not null)
+                {
+                    AS.PlayOneShot(dyingSound);
+                }
+
+                // The fade and the defeat belong to the level controller, so they run on its clock.
+                gameControll!.StartRoutine(gameControll.WaitKillAnim(KillAnimTime));
+                break;
+        }
     }
 
     /// <summary>Plays one footstep, never the first clip, louder the faster the player goes.</summary>

@@ -39,6 +39,9 @@ public static class PlayerRig
     private const float FlashlightAngle = 55f;
     private const float FlashlightIntensity = 1.3f;
 
+    /// <summary>The visible joystick ring's radius, reference pixels: a thumb's comfortable reach.</summary>
+    public const float StickRingRadius = 110f;
+
     private static readonly Color StaminaGreen = new(0f, 1f, 0f, 1f);
 
     public static PlayerParts Build(Runtime runtime, Vector3 position, Quaternion rotation, PlayerArt art, bool touchControls)
@@ -53,6 +56,7 @@ public static class PlayerRig
         capsule.height = PlayerSettings.NormalHeight;
         capsule.radius = PlayerSettings.CapsuleRadius;
         capsule.stepOffset = PlayerSettings.StepOffset;
+        capsule.skinWidth = PlayerSettings.SkinWidth;
         var voice = root.AddComponent<AudioSource>();
         voice.spatialBlend = 0f;
 
@@ -92,6 +96,9 @@ public static class PlayerRig
         bodyRoot.Layer = GameLayers.Player;
         bodyRoot.Transform.localPosition = new Vector3(0f, -PlayerSettings.NormalHeight / 2f, 0f);
         var body = art.Body(runtime, bodyRoot.Transform);
+        // The body is there for the animator and for other eyes (security cameras, an enemy's
+        // view); the player's own camera leaves its layer out, or crouching puts the legs in view.
+        SetLayer(bodyRoot, GameLayers.Player);
 
         var (hud, bar, arrow, touch) = BuildHud(runtime, touchControls);
 
@@ -162,12 +169,17 @@ public static class PlayerRig
         look.rectTransform.sizeDelta = Vector2.Zero;
         look.SceneObject.AddComponent<TouchLookArea>();
 
-        var border = UiFactory.CreateImage(runtime, "Joystick", panel.Transform, new Vector2(220, 220), new Color(1f, 1f, 1f, 0.45f));
-        border.sprite = IconAtlas.Get(IconAtlas.StickRing);
+        // The joystick's rule divides the finger's offset by the border's full size, so full
+        // deflection lies one border width from the centre. The border is therefore an invisible
+        // square as wide as the ring's radius, and the ring is drawn (and pressed) around it: full
+        // deflection at the ring's edge. Presses on the ring reach the joystick through its parent.
+        var border = UiFactory.CreateImage(runtime, "Joystick", panel.Transform, new Vector2(StickRingRadius, StickRingRadius), Color.Clear);
         Anchor(border.rectTransform, Vector2.Zero, new Vector2(190f, 190f));
         var knob = UiFactory.CreateImage(runtime, "Knob", border.Transform, new Vector2(90, 90), new Color(1f, 1f, 1f, 0.5f));
         knob.sprite = IconAtlas.Get(IconAtlas.StickKnob);
         knob.raycastTarget = false;
+        var ring = UiFactory.CreateImage(runtime, "Ring", border.Transform, new Vector2(StickRingRadius * 2f, StickRingRadius * 2f), new Color(1f, 1f, 1f, 0.45f));
+        ring.sprite = IconAtlas.Get(IconAtlas.StickRing);
         border.SceneObject.AddComponent<JoystickControll>();
 
         TouchButton(runtime, panel.Transform, "Run", "RUN", new Vector2(-120f, 210f));
@@ -187,6 +199,15 @@ public static class PlayerRig
         var trigger = image.SceneObject.AddComponent<EventTrigger>();
         trigger.onPointerDown.AddListener(_ => control.SetDownState());
         trigger.onPointerUp.AddListener(_ => control.SetUpState());
+    }
+
+    private static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Transform.Children)
+        {
+            SetLayer(child.SceneObject, layer);
+        }
     }
 
     /// <summary>Anchors a rect at a corner of its parent, its centre at <paramref name="offset"/> from that corner.</summary>

@@ -5,11 +5,18 @@ namespace Yulemare.Game.Player;
 /// <summary>The player's tuning, in one place with the reason for each value.</summary>
 public static class PlayerSettings
 {
-    /// <summary>A brisk indoor walk, metres per second.</summary>
-    public const float WalkSpeed = 2.4f;
+    /// <summary>
+    /// A brisk indoor walk, metres per second. The camera bob's footfalls follow the speed, so this
+    /// and <see cref="RunSpeed"/> are chosen together: about 1.9 steps a second walking, 2.9 running.
+    /// </summary>
+    public const float WalkSpeed = 2.6f;
 
-    /// <summary>Fast enough to outrun a walking enemy and above the 3.5 m/s at which running costs stamina.</summary>
-    public const float RunSpeed = 4.8f;
+    /// <summary>
+    /// Fast enough to outrun a walking enemy and clear of the 3.5 m/s at which running costs stamina
+    /// (a run slowed a little by scraping a wall still counts), but no sprint: a run's footfalls stay
+    /// near three a second.
+    /// </summary>
+    public const float RunSpeed = 4f;
 
     /// <summary>Creeping: slow enough that hiding under a table is a commitment.</summary>
     public const float CrouchSpeed = 1.2f;
@@ -25,6 +32,16 @@ public static class PlayerSettings
 
     /// <summary>Slim enough to crawl between a table's legs and pass a doorway without scraping its jambs.</summary>
     public const float CapsuleRadius = 0.25f;
+
+    /// <summary>The character controller's skin: the capsule keeps this much clear of what it touches.</summary>
+    public const float SkinWidth = 0.08f;
+
+    /// <summary>
+    /// The clear height a crouching player needs overhead to stand up: the head-room test sweeps a
+    /// sphere of the capsule's radius up from the capsule's bottom, which rides a skin above the
+    /// floor, and wants more than the standing height of free travel.
+    /// </summary>
+    public const float StandingClearance = NormalHeight + CapsuleRadius + SkinWidth;
 
     /// <summary>Stairs in the level rise 0.2 m a step; door sills and rugs are lower still.</summary>
     public const float StepOffset = 0.35f;

@@ -191,6 +191,15 @@ public sealed class Animation : Behaviour
 
     protected internal override void Start()
     {
+        // Bind every clip now, so a clip first played late in a level (a door's swing) does not
+        // allocate its binding in the middle of play.
+        _binder ??= new PoseBinder(Transform, Runtime.Log);
+        _events ??= new AnimationEvents(SceneObject, Runtime.Log);
+        for (var i = 0; i < _states.Count; i++)
+        {
+            _states[i].Binding = _binder.Refresh(_states[i].Binding, _states[i].clip);
+        }
+
         if (playAutomatically && clip is not null && !isPlaying)
         {
             Play();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yulemare.Platform.Ads;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Audio;
 using Yulemare.Platform.Diagnostics;
@@ -10,6 +11,7 @@ using Yulemare.Platform.Scenes;
 using Yulemare.Platform.Storage;
 using Yulemare.Platform.Time;
 using Yulemare.Platform.UI;
+using Yulemare.Platform.Web;
 
 namespace Yulemare.Platform.Core;
 
@@ -51,6 +53,7 @@ public sealed class Runtime
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
         Rendering = new RenderWorld(this);
+        Ads = new LocalAdService(this, Options.AdCards);
     }
 
     public RuntimeOptions Options { get; }
@@ -86,6 +89,14 @@ public sealed class Runtime
     public UiSystem Ui { get; }
 
     public RenderWorld Rendering { get; }
+
+    private WebImages? _web;
+
+    /// <summary>Picture downloads from the web (made on first use).</summary>
+    public WebImages Web => _web ??= new WebImages();
+
+    /// <summary>The advertising service; the local one unless a host or test puts another in.</summary>
+    public AdService Ads { get; set; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -291,6 +302,7 @@ public sealed class Runtime
         Time.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         Ui.ProcessEvents();
+        Ads.Tick(Time.unscaledDeltaTime);
 
         while (Time.TryBeginFixedStep())
         {
@@ -332,6 +344,7 @@ public sealed class Runtime
     {
         Prefs.Flush();
         Log.Flush();
+        _web?.Dispose();
     }
 }
 

@@ -28,6 +28,9 @@ public sealed class RuntimeOptions
     /// <summary>The sound device; null records what plays instead (headless).</summary>
     public Audio.ISoundOutput? SoundOutput { get; init; }
 
+    /// <summary>The house cards the local advertising service shows; null shows a plain card.</summary>
+    public Ads.IAdCardDeck? AdCards { get; init; }
+
     /// <summary>The keyboard, mouse, touch and gamepad devices; null means no input (headless).</summary>
     public IInputDevices? InputDevices { get; init; }
 }

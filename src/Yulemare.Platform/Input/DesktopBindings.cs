@@ -113,7 +113,7 @@ public sealed class DesktopBindings
 
     public IReadOnlyList<ButtonBinding> Buttons => _buttons;
 
-    /// <summary>The standard layout: WASD and arrows, mouse look, shift runs, C or ctrl crouches, escape pauses, E or click interacts.</summary>
+    /// <summary>The standard layout: WASD and arrows, mouse look, shift runs, C or ctrl crouches, escape or P pauses, M opens the map, E or click interacts.</summary>
     public static DesktopBindings CreateDefault()
     {
         var b = new DesktopBindings();
@@ -148,7 +148,8 @@ public sealed class DesktopBindings
             keys = [Key.C, Key.LeftControl, Key.RightControl],
             gamepadButtons = [GamepadButton.East],
         });
-        b.Add(new ButtonBinding("Pause") { keys = [Key.Escape], gamepadButtons = [GamepadButton.Start] });
+        b.Add(new ButtonBinding("Pause") { keys = [Key.Escape, Key.P], gamepadButtons = [GamepadButton.Start] });
+        b.Add(new ButtonBinding("Map") { keys = [Key.M], gamepadButtons = [GamepadButton.Select] });
         b.Add(new ButtonBinding("Interact")
         {
             keys = [Key.E],

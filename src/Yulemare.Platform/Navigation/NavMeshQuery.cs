@@ -281,7 +281,9 @@ internal sealed class NavMeshQuery
     private int AcrossEdge(int span, bool crossX, float px, float pz, float x0, float z0, int dir)
     {
         var m = _mesh;
-        var eps = m.CellSize * 1e-4f;
+        // Corners and cell edges are computed apart in floats and can differ by a few hundred-
+        // thousandths of a metre; a tighter tolerance froze walkers right at a doorway's edge.
+        var eps = m.CellSize * 1e-3f;
         int low, high;
         bool onLow, onHigh;
         if (crossX)

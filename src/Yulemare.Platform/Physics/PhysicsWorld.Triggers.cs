@@ -23,10 +23,16 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct TriggerEvent(TriggerEventKind Kind, Collider A, Collider B);
 
-    private readonly Dictionary<long, TriggerPair> _pairs = [];
-    private readonly List<long> _endedPairs = [];
-    private readonly List<TriggerEvent> _triggerEvents = [];
-    private readonly List<TriggerEvent> _pendingExits = [];
+    /// <summary>
+    /// Room for this many touching pairs before the tables grow, so the first time a walker steps
+    /// into a volume late in a level does not allocate mid-play. A level has a few hundred volumes.
+    /// </summary>
+    private const int InitialPairCapacity = 256;
+
+    private readonly Dictionary<long, TriggerPair> _pairs = new(InitialPairCapacity);
+    private readonly List<long> _endedPairs = new(InitialPairCapacity);
+    private readonly List<TriggerEvent> _triggerEvents = new(InitialPairCapacity);
+    private readonly List<TriggerEvent> _pendingExits = new(InitialPairCapacity);
     private int _stepStamp;
 
     private static long PairKey(Collider a, Collider b) =>

@@ -224,6 +224,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         ActiveScene = scene;
         TargetScene = scene;
+        _runtime.Log.Info($"Scene loaded: {scene.Name}");
         _runtime.SceneActivated(scene);
         _runtime.Lifecycle.CompleteBatch(batch);
     }

@@ -1,10 +1,13 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Yulemare.Platform.Storage;
 
 /// <summary>
 /// JSON of plain records: public fields in declaration order, indented. Reading keeps the defaults
-/// of members the text lacks and ignores members the record does not have.
+/// of members the text lacks and ignores members the record does not have. Letters of every script
+/// are written as they are (a Russian name stays readable in the file).
 /// </summary>
 public static class JsonRecords
 {
@@ -12,6 +15,7 @@ public static class JsonRecords
     {
         IncludeFields = true,
         WriteIndented = true,
+        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
     };
 
     public static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);

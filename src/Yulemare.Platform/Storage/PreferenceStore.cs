@@ -52,7 +52,7 @@ public sealed class PreferenceStore
         var store = new PreferenceStore(path, log);
         if (Directory.Exists(path))
         {
-            var folderAside = MoveAside(path, isFolder: true);
+            var folderAside = MoveAside(path);
             log.Error(folderAside is null
                 ? $"The preferences file {path} is a folder; settings will not be saved."
                 : $"The preferences file {path} was a folder; kept as {folderAside}, starting with defaults.");
@@ -73,7 +73,7 @@ public sealed class PreferenceStore
         {
             store._entries.Clear();
             store._order.Clear();
-            var aside = MoveAside(path, isFolder: false);
+            var aside = MoveAside(path);
             log.Error(aside is null
                 ? $"The preferences in {path} could not be read ({exception.Message}); starting with defaults."
                 : $"The preferences in {path} could not be read ({exception.Message}); kept as {aside}, starting with defaults.");
@@ -82,33 +82,8 @@ public sealed class PreferenceStore
         return store;
     }
 
-    private static string? MoveAside(string path, bool isFolder)
-    {
-        try
-        {
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var aside = $"{path}.corrupt-{stamp}";
-            for (var n = 1; File.Exists(aside) || Directory.Exists(aside); n++)
-            {
-                aside = $"{path}.corrupt-{stamp}-{n}";
-            }
-
-            if (isFolder)
-            {
-                Directory.Move(path, aside);
-            }
-            else
-            {
-                File.Move(path, aside);
-            }
-
-            return aside;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    private static string? MoveAside(string path) =>
+        DamagedFiles.MoveAside(path, ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
 
     /// <summary>Reads what <see cref="Write"/> writes and nothing else: anything unexpected is a <see cref="FormatException"/>.</summary>
     private void Parse(byte[] json)

@@ -1,3 +1,4 @@
+using Yulemare.Game.Game;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Hosting;
@@ -7,12 +8,16 @@ namespace Yulemare.Game.Tests.Levels;
 
 /// <summary>
 /// The zero-allocation claim as a test: the real Cabin, every light, prop, trigger and the panel,
-/// with the player walking and turning, allocates nothing per frame once warm.
+/// with the player walking and turning, allocates nothing per frame once warm. The intro is skipped
+/// first; the enemies are awake and on their rounds.
 /// </summary>
 public sealed class CabinAllocationTests
 {
-    /// <summary>Frames before counting: scenes settle, lists reach their size, code is compiled.</summary>
-    private const int WarmUpFrames = 240;
+    /// <summary>
+    /// Frames before counting: scenes settle, lists reach their size, code is compiled, and the
+    /// run's enemy walks its first rounds and waits at a waypoint, so its pools have their size.
+    /// </summary>
+    private const int WarmUpFrames = 3600;
 
     /// <summary>Ten seconds of play: footsteps, turns, routines and sounds all come round.</summary>
     private const int CountedFrames = 600;
@@ -29,6 +34,8 @@ public sealed class CabinAllocationTests
         var runner = new HeadlessRunner();
         runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
         Assert.NotNull(runner.Runtime.FindObjectOfType<PlayerController>());
+        runner.Step();
+        runner.Runtime.FindObjectOfType<GameControll>()!.SkipCutscene();
         var forward = new VirtualAxis("Vertical");
         var turn = new VirtualAxis("Mouse X");
         runner.Runtime.Input.Virtual.RegisterVirtualAxis(forward);
@@ -51,6 +58,7 @@ public sealed class CabinAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+        Assert.NotNull(runner.Runtime.FindObjectOfType<Enemies.Enemy>());
         Assert.NotEmpty(runner.Runtime.Audio.Recorder!.Played);
     }
 }

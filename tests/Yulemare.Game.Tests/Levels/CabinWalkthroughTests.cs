@@ -136,6 +136,77 @@ public sealed class CabinWalkthroughTests
         Assert.DoesNotContain(steps, p => p.Clip.Name == "Footstep1");
     }
 
+    /// <summary>The cabin with its doors open and the player in it; the forward axis for the test to hold.</summary>
+    private static (HeadlessRunner Runner, PlayerController Player, VirtualAxis Forward) CabinWithPlayer()
+    {
+        var runner = new HeadlessRunner();
+        runner.LoadScene(CabinScene.SceneName, runtime =>
+        {
+            var level = CabinScene.Build(runtime);
+            LevelScene.StandDoorsOpen(level);
+            LevelScene.AddPlayer(runtime, level);
+        });
+        runner.Step();
+        var forward = new VirtualAxis("Vertical");
+        runner.Runtime.Input.Virtual.RegisterVirtualAxis(forward);
+        return (runner, runner.Runtime.FindObjectOfType<PlayerController>()!, forward);
+    }
+
+    /// <summary>Stands the player at <paramref name="feet"/> facing <paramref name="yaw"/> degrees (0 north, 90 east).</summary>
+    private static void Place(HeadlessRunner runner, PlayerController player, VirtualAxis forward, Vector3 feet, float yaw)
+    {
+        forward.Update(0f);
+        player.Transform.SetPositionAndRotation(feet + new Vector3(0f, player.normalHeight / 2f + PlayerSettings.SkinWidth, 0f), Rotations.Euler(0f, yaw, 0f));
+        runner.Step(2);
+    }
+
+    [Fact]
+    public void Coming_at_the_flight_from_its_foot_at_an_angle_the_player_climbs_all_the_way_to_the_loft()
+    {
+        // The flight climbs north from the living room's south-east corner (x 11 to 12.4, z 2 to 6),
+        // with the floor lamp and the armchair just west of it.
+        var (runner, player, forward) = CabinWithPlayer();
+        var stalled = new List<string>();
+        foreach (var x in (ReadOnlySpan<float>)[11.3f, 11.7f, 12.1f])
+        {
+            foreach (var z in (ReadOnlySpan<float>)[1f, 1.5f])
+            {
+                for (var yaw = -10f; yaw <= 40f; yaw += 10f)
+                {
+                    Place(runner, player, forward, new Vector3(x, 0f, z), yaw);
+                    forward.Update(1f);
+                    runner.StepUntil(() => player.Transform.position.Y - player.normalHeight / 2f > 2.9f, 240);
+                    var feet = player.Transform.position - new Vector3(0f, player.normalHeight / 2f, 0f);
+                    if (feet.Y < 2.9f)
+                    {
+                        stalled.Add($"from ({x}, {z}) heading {yaw}°: stopped at {feet}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(stalled.Count == 0, string.Join("\n", stalled));
+    }
+
+    [Theory]
+    [InlineData(10.5f, 3.4f, 270f)]
+    [InlineData(10.5f, 3.4f, 225f)]
+    [InlineData(10.5f, 3.4f, 315f)]
+    [InlineData(10.1f, 1.8f, 270f)]
+    [InlineData(10.9f, 1.5f, 180f)]
+    public void Between_the_armchair_the_lamp_and_the_flight_the_player_walks_off_onto_clear_floor(float x, float z, float yaw)
+    {
+        var (runner, player, forward) = CabinWithPlayer();
+        Place(runner, player, forward, new Vector3(x, 0f, z), yaw);
+        var start = player.Transform.position;
+
+        forward.Update(1f);
+        runner.StepSeconds(0.5f);
+
+        var moved = Vector3.Distance(start, player.Transform.position);
+        Assert.True(moved > 0.5f, $"moved {moved:0.00} m from {start}");
+    }
+
     [Fact]
     public void A_crouching_player_gets_under_the_table_and_cannot_stand_up_there()
     {

@@ -50,16 +50,19 @@ public sealed class LevelKitTests
         const float half = PlanSpace.WallThickness * 0.5f;
 
         var walls = CollidersUnder(runtime, "Ground Walls").Select(Bounds).ToList();
-        // North and south walls, the two halves of the middle wall either side of the door, west and east.
-        Assert.Equal(6, walls.Count);
-        Assert.Contains(walls, w => MathF.Abs(w.Min.X - (0.5f - half)) < 1e-3f && MathF.Abs(w.Max.X - 2f) < 1e-3f && MathF.Abs(w.Min.Z - (2.5f - half)) < 1e-3f);
-        Assert.Contains(walls, w => MathF.Abs(w.Min.X - 3f) < 1e-3f && MathF.Abs(w.Max.X - (4.5f + half)) < 1e-3f);
+        // North and south walls, the two halves of the middle wall either side of the door, west and
+        // east: each built in two halves of its thickness, one for the finish of either side.
+        Assert.Equal(12, walls.Count);
+        // The middle wall runs from the west wall's face to the door, and from the door to the east wall's face.
+        Assert.Contains(walls, w => MathF.Abs(w.Min.X - (0.5f + half)) < 1e-3f && MathF.Abs(w.Max.X - 2f) < 1e-3f && MathF.Abs(w.Min.Z - (2.5f - half)) < 1e-3f);
+        Assert.Contains(walls, w => MathF.Abs(w.Min.X - 3f) < 1e-3f && MathF.Abs(w.Max.X - (4.5f - half)) < 1e-3f);
         Assert.All(walls, w => Assert.True(MathF.Min(w.Max.X - w.Min.X, w.Max.Z - w.Min.Z) <= PlanSpace.WallThickness + 1e-3f, "walls are thin"));
         Assert.All(CollidersUnder(runtime, "Ground Walls"), c => Assert.Equal(GameLayers.Walls, c.SceneObject.Layer));
 
-        var lintel = Bounds(Assert.Single(CollidersUnder(runtime, "Ground Lintels")));
-        Near(new Vector3(2f, PlanSpace.DoorHeight, 2.5f - half), lintel.Min);
-        Near(new Vector3(3f, PlanSpace.ClearHeight(level.Plan, 0), 2.5f + half), lintel.Max);
+        var lintel = CollidersUnder(runtime, "Ground Lintels").Select(Bounds).ToList();
+        Assert.Equal(2, lintel.Count);
+        Near(new Vector3(2f, PlanSpace.DoorHeight, 2.5f - half), Vector3.Min(lintel[0].Min, lintel[1].Min));
+        Near(new Vector3(3f, level.Plan.StoreyHeight(0), 2.5f + half), Vector3.Max(lintel[0].Max, lintel[1].Max));
 
         var floor = Assert.Single(CollidersUnder(runtime, "Ground Floors"));
         Assert.Equal(GameLayers.Floor, floor.SceneObject.Layer);
@@ -157,6 +160,39 @@ public sealed class LevelKitTests
 
         var reached = level.Plan.Reachable(level.Plan.Start);
         Assert.Contains(new PlanCell(1, 1, 5), reached);
+
+        // The top storey's ceiling closes over the stairwell too.
+        var ceilings = CollidersUnder(runtime, "Upstairs Ceilings").Select(Bounds).ToList();
+        foreach (var x in (ReadOnlySpan<float>)[2.5f, 3.5f, 4.5f])
+        {
+            Assert.Contains(ceilings, c => c.Min.X < x && c.Max.X > x && c.Min.Z < 2.5f && c.Max.Z > 2.5f);
+        }
+
+        // Walls rise through the slab above, so no slot opens between a storey's walls and the next.
+        Assert.All(CollidersUnder(runtime, "Ground Walls").Select(Bounds), w => Assert.Equal(StoreyPlan.DefaultHeight, w.Max.Y, 3));
+    }
+
+    [Theory]
+    [InlineData(2.4f, false)]
+    [InlineData(2.3f, true)]
+    public void A_doorway_too_low_to_stand_up_in_is_refused_at_build(float storeyHeight, bool refused)
+    {
+        // A storey this low leaves a doorway of its clear height, under the 2.13 m a player needs.
+        var plan = new FloorPlan("Low", new StoreyPlan("Ground", storeyHeight, TwoRooms.Storeys[0].Rows));
+        var runner = new HeadlessRunner();
+        Exception? error = null;
+        runner.Build(runtime => error = Record.Exception(() => LevelCompiler.Compile(runtime, plan, new PlaceholderArt())));
+
+        if (refused)
+        {
+            var planError = Assert.IsType<PlanException>(error);
+            Assert.Contains("row 3, column 3", planError.Message, StringComparison.Ordinal);
+            Assert.Contains("stand up", planError.Message, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Null(error);
+        }
     }
 
     [Fact]

@@ -57,6 +57,30 @@ public sealed class TouchPlayTests
     }
 
     [Fact]
+    public void Full_deflection_lies_at_the_visible_ring_and_a_press_anywhere_on_it_takes_the_stick()
+    {
+        var (runner, _, parts) = Cabin(touch: true);
+        var ring = parts.TouchControls.Transform.FindDeep("Ring")!.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var radius = ring.width * 0.5f;
+        var virtualInput = runner.Runtime.Input.Virtual;
+
+        // A thumb lands near the ring's right edge: the stick follows at once, nearly full.
+        runner.Input.MoveMouse(ring.center + new Vector2(radius * 0.9f, 0f));
+        runner.Input.PressMouseButton();
+        runner.Step();
+        Assert.Equal(0.9f, virtualInput.GetAxis("Horizontal"), 2);
+
+        // Slid up to the ring's top edge it is fully deflected, and the player runs on it.
+        runner.Input.MoveMouse(ring.center + new Vector2(0f, radius));
+        runner.Step();
+        Assert.Equal(0f, virtualInput.GetAxis("Horizontal"), 2);
+        Assert.Equal(1f, virtualInput.GetAxis("Vertical"), 2);
+        runner.Input.ReleaseMouseButton();
+        runner.Step();
+        Assert.Equal(0f, virtualInput.GetAxis("Vertical"));
+    }
+
+    [Fact]
     public void The_on_screen_controls_stay_hidden_on_the_keyboard_and_mouse_path()
     {
         var (_, _, parts) = Cabin(touch: false);

@@ -446,4 +446,39 @@ public sealed class NavigationTests
         Assert.False(runner.Runtime.Navigation.SamplePosition(LeftRoom, out _, 1f));
         Assert.True(runner.Runtime.Navigation.SamplePosition(new Vector3(23f, 0f, 3f), out _, 0.01f));
     }
+
+    [Fact]
+    public void A_walker_a_rounding_error_short_of_an_open_edge_goes_on_along_it()
+    {
+        // Where a cell ends against a wall but its neighbour goes on, a mover running along their
+        // shared edge crosses over; positions written by float arithmetic may sit a few
+        // hundred-thousandths off that edge and must still count as on it.
+        var runner = TwoRooms();
+        var query = runner.Runtime.Navigation.Query!;
+        var mesh = query.Mesh;
+        const int East = 2;
+        const int North = 1;
+        for (var span = 0; span < mesh.SpanCount; span++)
+        {
+            var next = mesh.Link(span, East);
+            if (mesh.Link(span, North) >= 0 || next < 0 || mesh.Link(next, North) < 0)
+            {
+                continue;
+            }
+
+            var edge = mesh.CellMinX(mesh.SpanX[span]) + mesh.CellSize;
+            var z = mesh.CellMinZ(mesh.SpanZ[span]) + mesh.CellSize * 0.5f;
+            var start = new Vector3(edge - 2e-5f, mesh.SpanY[span], z);
+            var at = start;
+            var on = span;
+            query.MoveAlongSurface(ref on, ref at, new Vector3(edge, start.Y, start.Z + mesh.CellSize * 3f));
+
+            // Past the end of its own cell, onto the neighbour's side.
+            var cellTop = mesh.CellMinZ(mesh.SpanZ[span]) + mesh.CellSize;
+            Assert.True(at.Z >= cellTop + mesh.CellSize * 0.5f, $"stuck at {at} from {start}");
+            return;
+        }
+
+        Assert.Fail("The two rooms have no cell that ends where its neighbour goes on.");
+    }
 }

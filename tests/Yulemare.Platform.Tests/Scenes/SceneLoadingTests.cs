@@ -92,4 +92,23 @@ public sealed class SceneLoadingTests
         Assert.Equal("only", runner.Runtime.Scenes.ActiveScene.Name);
         Assert.Equal(2, runner.LogCapture.Lines.Count(l => l.Message.Contains("missing", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Every_way_of_loading_a_scene_logs_one_info_line_naming_it()
+    {
+        var runner = new HeadlessRunner();
+        var runtime = runner.Runtime;
+        runtime.Scenes.Register("first", _ => { });
+        runtime.Scenes.Register("second", _ => { });
+        runtime.Scenes.Register("third", _ => { });
+
+        runtime.Scenes.LoadImmediately("first");
+        runtime.Scenes.LoadScene("second");
+        runner.Step();
+        runtime.Scenes.LoadSceneAsync("third");
+        runner.Step(3);
+
+        Assert.Equal(["Scene loaded: first", "Scene loaded: second", "Scene loaded: third"],
+            runner.LogCapture.Messages(Diagnostics.LogLevel.Info).Where(m => m.StartsWith("Scene loaded", StringComparison.Ordinal)));
+    }
 }

@@ -134,4 +134,27 @@ public sealed class RoutineTests
             OnStep();
         }
     }
+
+    [Fact]
+    public void A_delayed_call_waits_scaled_seconds_calls_once_and_can_be_started_again_after_it_ends()
+    {
+        var (runner, host) = Setup();
+        var calls = 0;
+        var call = new DelayedCall();
+        void Count() => calls++;
+
+        host.StartRoutine(call.Begin(0.5f, Count));
+        runner.Step(4);
+        Assert.Equal(0, calls);
+        runner.Runtime.Time.timeScale = 0f;
+        runner.Step(10);
+        Assert.Equal(0, calls);
+        runner.Runtime.Time.timeScale = 1f;
+        runner.Step(2);
+        Assert.Equal(1, calls);
+
+        host.StartRoutine(call.Begin(0.2f, Count));
+        runner.Step(5);
+        Assert.Equal(2, calls);
+    }
 }

@@ -17,7 +17,7 @@ public static class FixtureProps
     public const float DoorWidth = 0.9f;
 
     /// <summary>Height of a plain door leaf, metres.</summary>
-    public const float DoorHeight = 2.05f;
+    public const float DoorHeight = 2.15f;
 
     /// <summary>Thickness of a plain door leaf, metres.</summary>
     public const float DoorThickness = 0.05f;

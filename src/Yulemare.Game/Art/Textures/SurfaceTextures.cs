@@ -144,6 +144,63 @@ public static class SurfaceTextures
         return canvas.ToTexture($"Plaster{size}");
     }
 
+    /// <summary>Glazed wall tiles, eight to a tile of texture, off-white with grey grout; each tile a touch different.</summary>
+    public static Texture2D WallTiles(int size = 128, int seed = 43)
+    {
+        const int tiles = 8;
+        var glaze = ArtColor.Hex(0xd9dcd2);
+        var grout = ArtColor.Hex(0x7d7b72);
+        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
+        {
+            var column = (int)(u * tiles);
+            var row = (int)(v * tiles);
+            var inU = u * tiles - column;
+            var inV = v * tiles - row;
+            var pixel = tiles / (float)size;
+            if (inU < pixel * 1.2f || inV < pixel * 1.2f)
+            {
+                return grout.Shade(0.9f + 0.2f * TileNoise.Value(u, v, 32, seed + 1));
+            }
+
+            var tint = 0.9f + 0.16f * TileNoise.Lattice(column, row, seed);
+            // A faint sheen across the upper part of each tile sells the glaze.
+            var sheen = MathF.Max(0f, 1f - MathF.Abs(inV - 0.7f) * 5f) * 0.06f;
+            return (glaze * (tint + sheen)).WithAlpha(1f);
+        });
+        canvas.Grain(0.04f, 16, seed + 2, 1);
+        return canvas.ToTexture($"WallTiles{size}");
+    }
+
+    /// <summary>Tongue-and-groove panelling: five upright boards a tile, grain running up them, dark grooves between.</summary>
+    public static Texture2D Panelling(int size = 128, int seed = 44)
+    {
+        const int boards = 5;
+        var light = ArtColor.Hex(0x9a6a3c);
+        var dark = ArtColor.Hex(0x5a3a1e);
+        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
+        {
+            var board = (int)(u * boards);
+            var across = u * boards - board;
+            var edge = MathF.Min(across, 1f - across) * size / boards;
+            var tint = 0.85f + 0.25f * TileNoise.Lattice(board, 7, seed);
+            var grain = TileNoise.Value(u * 0.5f + board * 0.37f, v, 2, 32, seed + board);
+            var rings = MathF.Abs(MathF.Sin((grain * 7f + across * 2f) * MathF.PI));
+            var c = ArtColor.Mix(dark, light, 0.35f + 0.5f * rings) * tint;
+            if (edge < 1.1f)
+            {
+                c = c.Shade(0.3f);
+            }
+            else if (edge < 2.2f)
+            {
+                c = c.Shade(0.75f);
+            }
+
+            return c.WithAlpha(1f);
+        });
+        canvas.Grain(0.06f, 16, seed + 5, 2);
+        return canvas.ToTexture($"Panelling{size}");
+    }
+
     /// <summary>Snow: blue-white drifts with sparkles.</summary>
     public static Texture2D Snow(int size = 128, int seed = 51)
     {

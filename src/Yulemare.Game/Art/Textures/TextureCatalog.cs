@@ -18,6 +18,8 @@ public static class TextureCatalog
     public const string Fabric = "Fabric";
     public const string Paper = "Paper";
     public const string Metal = "Metal";
+    public const string WallTiles = "WallTiles";
+    public const string Panelling = "Panelling";
 
     /// <summary>The sizes a texture may be asked for in.</summary>
     public static readonly int[] Sizes = [64, 128, 256];
@@ -33,6 +35,8 @@ public static class TextureCatalog
         [Fabric] = size => SurfaceTextures.Fabric(size),
         [Paper] = size => SurfaceTextures.Paper(size),
         [Metal] = size => SurfaceTextures.Metal(size),
+        [WallTiles] = size => SurfaceTextures.WallTiles(size),
+        [Panelling] = size => SurfaceTextures.Panelling(size),
     };
 
     private static readonly Dictionary<(string, int), Texture2D> Cache = [];

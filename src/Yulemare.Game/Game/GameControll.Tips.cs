@@ -1,0 +1,73 @@
+using Yulemare.Platform.Time;
+
+namespace Yulemare.Game.Game;
+
+// The one-line tip that says what an interaction did or why it failed.
+public sealed partial class GameControll
+{
+    public const string NeedItemTip = "You need a ";
+    public const string JammedDoorTip = "Door is jamned!";
+    public const string MissingPicturesTip = "I need to find all pictures before leave this place!";
+    public const string UsedItemTip = "Used a ";
+    public const string NoPowerTip = "No Power!";
+    public const string TakenItemTip = "You take a ";
+
+    private RoutineHandle m_tipHide;
+
+    /// <summary>
+    /// Shows a tip for <see cref="m_TipShowTime"/> seconds, replacing the one shown before: 0 an item
+    /// needed, 1 a jammed door, 3 pictures missing at the exit, 4 an item used, 5 no power, 6 an item
+    /// taken. Types 0, 4 and 6 name the item at <paramref name="itemId"/>; other types do nothing.
+    /// </summary>
+    public void ShowTip(int itemId, int type)
+    {
+        string text;
+        switch (type)
+        {
+            case 0:
+                text = NeedItemTip + ItemName(itemId);
+                break;
+            case 1:
+                text = JammedDoorTip;
+                break;
+            case 3:
+                text = MissingPicturesTip;
+                break;
+            case 4:
+                text = UsedItemTip + ItemName(itemId);
+                break;
+            case 5:
+                text = NoPowerTip;
+                break;
+            case 6:
+                text = TakenItemTip + ItemName(itemId);
+                break;
+            default:
+                return;
+        }
+
+        ShowTipText(text);
+    }
+
+    /// <summary>Hides the tip once its time is over.</summary>
+    public IEnumerator<Wait> WaitForTip()
+    {
+        yield return Wait.Seconds(m_TipShowTime);
+        m_TipText.text = string.Empty;
+        m_TipText.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The display name of the item-table row at <paramref name="itemId"/>.</summary>
+    private string ItemName(int itemId)
+    {
+        var items = inventory?.m_itemsDatabase?.Items;
+        if (items is null || (uint)itemId >= (uint)items.Count)
+        {
+            // A wrong id names nothing; the tip still says what happened.
+            Log.Error("A tip names item " + itemId + ", which the item table does not have.");
+            return string.Empty;
+        }
+
+        return items[itemId].name;
+    }
+}

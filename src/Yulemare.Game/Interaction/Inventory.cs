@@ -1,0 +1,137 @@
+using System.Globalization;
+using Yulemare.Game.Game;
+using Yulemare.Platform.Core;
+using Yulemare.Platform.Rendering;
+
+namespace Yulemare.Game.Interaction;
+
+/// <summary>
+/// The items the player carries, one slot per kind in the order they were first taken. Slots are
+/// made when a kind is first added and go away with its last unit; eye pills never take a slot,
+/// they go to the level's pill count.
+/// </summary>
+public sealed class Inventory : Behaviour
+{
+    /// <summary>The item id of eye pills.</summary>
+    public const int EyePillsId = 0;
+
+    private GameControll m_gameControll = null!;
+    public ItemsDatabase m_itemsDatabase = null!;
+    public Transform m_slotsContent = null!;
+    public Template m_slotPrefab = null!;
+    public List<Slot> m_slots = [];
+    public Sprite? m_emptySprite;
+
+    protected override void Awake()
+    {
+        m_gameControll = GetComponent<GameControll>()!;
+        m_itemsDatabase = GetComponent<ItemsDatabase>()!;
+    }
+
+    /// <summary>Adds <paramref name="cnt"/> units of an item; eye pills add one pill whatever the count.</summary>
+    public void AddItem(int id, int cnt)
+    {
+        if (id == EyePillsId)
+        {
+            m_gameControll.AddEyePills(1);
+            return;
+        }
+
+        var index = GetSlotWithSameItem(id);
+        Slot slot;
+        if (index < 0)
+        {
+            slot = Runtime.Instantiate(m_slotPrefab, m_slotsContent).GetComponent<Slot>()!;
+            slot.m_itemID = id;
+            slot.m_itemCount = cnt;
+            m_slots.Add(slot);
+        }
+        else
+        {
+            slot = m_slots[index];
+            slot.m_itemCount += cnt;
+        }
+
+        PrepareSlot(slot);
+    }
+
+    /// <summary>Takes units of an item out and says so; an item no slot holds is left alone, silently.</summary>
+    public void RemoveItem(int itemID, int removeCount)
+    {
+        var index = GetSlotWithSameItem(itemID);
+        if (index < 0)
+        {
+            return;
+        }
+
+        var slot = m_slots[index];
+        slot.m_itemCount -= removeCount;
+        m_gameControll.ShowTip(itemID, 4);
+        if (slot.m_itemCount > 0)
+        {
+            PrepareSlot(slot);
+        }
+        else
+        {
+            // Destruction waits for the end of the frame, so a drag that used the last unit still
+            // puts its icon back before the slot goes.
+            Destroy(slot.SceneObject);
+            m_slots.RemoveAt(index);
+        }
+    }
+
+    /// <summary>Index in <see cref="m_slots"/> of the slot holding <paramref name="id"/>, or -1.</summary>
+    public int GetSlotWithSameItem(int id)
+    {
+        for (var i = 0; i < m_slots.Count; i++)
+        {
+            if (m_slots[i].m_itemID == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The count of units held of <paramref name="id"/> (0 when no slot holds it).</summary>
+    public int CountOf(int id)
+    {
+        var index = GetSlotWithSameItem(id);
+        return index < 0 ? 0 : m_slots[index].m_itemCount;
+    }
+
+    private int GetFreeSlot()
+    {
+        for (var i = 0; i < m_slots.Count; i++)
+        {
+            if (m_slots[i].m_itemID == -1)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void PrepareSlot(Slot slot)
+    {
+        if (slot.m_itemID == -1)
+        {
+            slot.m_itemCount = 0;
+            slot.m_countText.text = string.Empty;
+            slot.m_icon.sprite = m_emptySprite;
+            return;
+        }
+
+        var row = m_itemsDatabase.GetItemInDatabaseByID(slot.m_itemID);
+        if (row < 0)
+        {
+            // A kind without a row keeps whatever the slot showed.
+            return;
+        }
+
+        slot.m_icon.sprite = m_itemsDatabase.Items[row].m_itemIcon;
+        slot.m_countText.text = slot.m_itemCount.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,68 @@
+using Yulemare.Game.Player;
+using Yulemare.Platform.Core;
+using Yulemare.Platform.Input;
+using Yulemare.Platform.Math;
+using Yulemare.Platform.UI;
+
+namespace Yulemare.Game.Interaction;
+
+/// <summary>
+/// On a desktop, Tab opens the inventory: the bar lights up and the mouse is freed so an item can
+/// be dragged out of its slot; Tab again (or anything that locks the player) closes it. Runs after
+/// the player's cursor capture so its choice of cursor wins while the inventory is open.
+/// </summary>
+[ExecutionOrder(10)]
+public sealed class InventoryToggle : Behaviour
+{
+    public PlayerController player = null!;
+
+    /// <summary>The bar's background, lit while open.</summary>
+    public Image background = null!;
+
+    /// <summary>The line that says how to use an item, shown while open.</summary>
+    public SceneObject hint = null!;
+
+    public Key key = Key.Tab;
+
+    private static readonly Color Closed = new(0f, 0f, 0f, 0.25f);
+    private static readonly Color Opened = new(0.15f, 0.12f, 0.08f, 0.75f);
+
+    private bool m_open;
+
+    public bool IsOpen => m_open;
+
+    protected override void Start() => Show(false);
+
+    protected override void Update()
+    {
+        if (Input.touchEmulation)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(key) && !player.locked)
+        {
+            Show(!m_open);
+        }
+        else if (m_open && (player.locked || player.lockedByDying))
+        {
+            Show(false);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_open)
+        {
+            Input.cursorLocked = false;
+            Input.cursorVisible = true;
+        }
+    }
+
+    private void Show(bool open)
+    {
+        m_open = open;
+        background.color = open ? Opened : Closed;
+        hint.SetActive(open);
+    }
+}

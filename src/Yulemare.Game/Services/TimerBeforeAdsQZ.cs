@@ -1,0 +1,129 @@
+using Yulemare.Platform.Core;
+using Yulemare.Platform.Time;
+using Yulemare.Platform.UI;
+
+namespace QZ;
+
+/// <summary>
+/// Shows an interstitial every <see cref="fullscreenAdInterval"/> seconds of game time. Before each
+/// ad it pauses the game and shows its countdown objects one a second; after the request it shows
+/// the continue button over the background, and the game stays paused until the player presses it.
+/// Paused time does not count towards the interval.
+/// </summary>
+public sealed class TimerBeforeAdsQZ : Behaviour
+{
+    /// <summary>How long after an ad a countdown that began meanwhile is closed, seconds.</summary>
+    public const float BackupClosureSeconds = 2.5f;
+
+    /// <summary>The countdown panel; may be unset.</summary>
+    public SceneObject? secondsPanelObject;
+
+    /// <summary>The countdown objects (say the digits 3, 2, 1), one second each, in order.</summary>
+    public SceneObject[] secondObjects = [];
+
+    /// <summary>On: every wait counts real time, so the countdown runs while the game is paused.</summary>
+    public bool realtimeSeconds;
+
+    public BindableEvent onShowTimer = new();
+    public BindableEvent onHideTimer = new();
+
+    /// <summary>Shown after the ad; pressing it resumes the game.</summary>
+    public Button? continueButton;
+
+    /// <summary>Shown and hidden with the continue button.</summary>
+    public Image? backGround;
+
+    /// <summary>Seconds of game time between ads.</summary>
+    public float fullscreenAdInterval = 180f;
+
+    /// <summary>Game time of the start step or of the last ad request.</summary>
+    public float lastAdTime;
+
+    /// <summary>How many countdown objects the running countdown has shown; 0 when none runs.</summary>
+    public int objSecCounter;
+
+    protected override void Start()
+    {
+        continueButton?.onClick.AddListener(ContinueGame);
+        secondsPanelObject?.SetActive(false);
+        HideSecondObjects();
+        lastAdTime = Time.time;
+        if (secondObjects.Length > 0)
+        {
+            StartRoutine(CheckTimerAd());
+        }
+        else
+        {
+            Log.Error("Fill in the array 'secondObjects'");
+        }
+    }
+
+    private Wait OneSecond() => realtimeSeconds ? Wait.RealSeconds(1f) : Wait.Seconds(1f);
+
+    private IEnumerator<Wait> CheckTimerAd()
+    {
+        while (true)
+        {
+            if (Time.time - lastAdTime >= fullscreenAdInterval)
+            {
+                Time.timeScale = 0f;
+                onShowTimer.Invoke();
+                objSecCounter = 0;
+                secondsPanelObject?.SetActive(true);
+                StartRoutine(TimerAdShow());
+                yield return OneSecond();
+                yield break;
+            }
+
+            yield return OneSecond();
+        }
+    }
+
+    private IEnumerator<Wait> TimerAdShow()
+    {
+        while (objSecCounter < secondObjects.Length)
+        {
+            HideSecondObjects();
+            secondObjects[objSecCounter].SetActive(true);
+            objSecCounter++;
+            yield return OneSecond();
+        }
+
+        KestrovGame.FullscreenShow();
+        lastAdTime = Time.time;
+        continueButton?.SceneObject.SetActive(true);
+        backGround?.SceneObject.SetActive(true);
+        StartRoutine(BackupTimerClosure());
+        secondsPanelObject?.SetActive(false);
+        onHideTimer.Invoke();
+        objSecCounter = 0;
+        StartRoutine(CheckTimerAd());
+    }
+
+    /// <summary>The continue button: resumes the game and takes the button and background away.</summary>
+    private void ContinueGame()
+    {
+        Time.timeScale = 1f;
+        continueButton?.SceneObject.SetActive(false);
+        backGround?.SceneObject.SetActive(false);
+    }
+
+    private IEnumerator<Wait> BackupTimerClosure()
+    {
+        yield return realtimeSeconds ? Wait.RealSeconds(BackupClosureSeconds) : Wait.Seconds(BackupClosureSeconds);
+        if (objSecCounter != 0)
+        {
+            secondsPanelObject?.SetActive(false);
+            onHideTimer.Invoke();
+            objSecCounter = 0;
+        }
+    }
+
+    private void HideSecondObjects()
+    {
+        for (var i = 0; i < secondObjects.Length; i++)
+        {
+            secondObjects[i].SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Yulemare.Game.Interaction;
+using Yulemare.Platform.Rendering;
+
+namespace Yulemare.Game.Tests.Interaction;
+
+/// <summary>Watching through an enemy's eyes and through the security cameras.</summary>
+public sealed class SurveillanceTests
+{
+    [Fact]
+    public void The_enemy_eyes_close_at_their_time_limit_which_a_pause_does_not_spend()
+    {
+        var fixture = new InteractionFixture(enemies: 2);
+        var controller = fixture.Controller;
+        controller.m_eyesCount = 2;
+        var nearest = fixture.Enemies[controller.GetNearestEnemy()];
+
+        controller.SetEnemyEyes();
+        Assert.True(controller.m_isOnEnemyEyesView);
+        Assert.True(nearest.m_enemyHeadCamera.ActiveSelf);
+        Assert.False(fixture.Player.cameraTransform.SceneObject.ActiveSelf);
+        Assert.True(fixture.Player.locked);
+        Assert.Equal(1, controller.m_eyesCount);
+
+        fixture.Runner.StepSeconds(2f);
+        controller.PauseGame();
+        fixture.Runner.StepSeconds(10f);
+        Assert.True(controller.m_isOnEnemyEyesView);
+        controller.PauseGame();
+        fixture.Runner.StepSeconds(2.5f);
+        Assert.True(controller.m_isOnEnemyEyesView);
+
+        fixture.Runner.StepSeconds(0.7f);
+        Assert.False(controller.m_isOnEnemyEyesView);
+        Assert.False(nearest.m_enemyHeadCamera.ActiveSelf);
+        Assert.True(fixture.Player.cameraTransform.SceneObject.ActiveSelf);
+        Assert.False(fixture.Player.locked);
+        Assert.Equal(1, controller.m_eyesCount);
+    }
+
+    [Fact]
+    public void Without_enemies_an_eye_pill_is_kept_and_the_view_stays_the_players()
+    {
+        var fixture = new InteractionFixture();
+        var controller = fixture.Controller;
+        controller.m_eyesCount = 1;
+
+        controller.SetEnemyEyes();
+
+        Assert.False(controller.m_isOnEnemyEyesView);
+        Assert.Equal(1, controller.m_eyesCount);
+        Assert.False(fixture.Player.locked);
+        Assert.True(controller.gameControllPanel.ActiveSelf);
+        Assert.Equal("Nobody to watch...", fixture.Tip);
+    }
+
+    [Fact]
+    public void Camera_stepping_wraps_both_ways_and_every_opening_starts_at_the_first()
+    {
+        var cameras = new List<Videcam>();
+        SecurityComputer computer = null!;
+        var fixture = new InteractionFixture(extras: (f, runtime) =>
+        {
+            foreach (var room in (ReadOnlySpan<string>)["A", "B", "C"])
+            {
+                var body = runtime.CreateObject("Camera " + room);
+                var view = runtime.CreateObject("View", body.Transform);
+                view.AddComponent<Camera>();
+                view.SetActive(false);
+                var videcam = body.AddComponent<Videcam>();
+                videcam.m_camera = view;
+                videcam.m_cameraRoonName = room;
+                cameras.Add(videcam);
+            }
+
+            computer = InteractionFixture.Usable<SecurityComputer>(runtime, f.Ahead(1f) + new Vector3(1.2f, 0f, 0f));
+        });
+        var controller = fixture.Controller;
+        var sounds = fixture.Runtime.Audio.Recorder!;
+        string Shown() => controller.m_videcamRoomNameText.text;
+        int Live() => cameras.FindIndex(c => c.m_camera.ActiveSelf);
+
+        fixture.Aim(computer.Transform.position);
+        fixture.PressInteract();
+        Assert.True(controller.m_isOnSecurityCamerasView);
+        Assert.Equal((0, "Camera A"), (Live(), Shown()));
+        Assert.Contains(sounds.Played, p => p.Clip == controller.m_videcamOnSound);
+
+        controller.SetSecurityCamerasChange(-1);
+        Assert.Equal((2, "Camera C"), (Live(), Shown()));
+        controller.SetSecurityCamerasChange(1);
+        Assert.Equal((0, "Camera A"), (Live(), Shown()));
+        controller.SetSecurityCamerasChange(1);
+        Assert.Equal((1, "Camera B"), (Live(), Shown()));
+        fixture.Runner.Step();
+        Assert.Equal(3, sounds.Played.Count(p => p.Clip == controller.m_videcamChangeSound));
+
+        controller.SetSecurityCameras();
+        fixture.Runner.Step();
+        Assert.Equal(-1, Live());
+        Assert.False(fixture.Player.locked);
+        Assert.True(fixture.Player.cameraTransform.SceneObject.ActiveSelf);
+        Assert.Single(sounds.Played, p => p.Clip == controller.m_videcamOffSound);
+
+        controller.SetSecurityCameras();
+        Assert.Equal((0, "Camera A"), (Live(), Shown()));
+    }
+}

@@ -1,0 +1,107 @@
+using QZ;
+using Yulemare.Game.Game;
+using Yulemare.Game.Menu;
+using Yulemare.Game.Scenes;
+using Yulemare.Game.Services;
+using Yulemare.Platform.Ads;
+using Yulemare.Platform.UI;
+
+namespace Yulemare.Game.Tests.Services;
+
+/// <summary>The services where the game uses them: the level's countdown and eye-pill offer, the menu's banner and double-XP offer.</summary>
+[Collection(ServicesCollection.Name)]
+public sealed class GameHookTests : IDisposable
+{
+    private readonly ServicesFixture _fixture = new(scriptedAds: false);
+
+    public GameHookTests()
+    {
+        MainMenu.ResetXpForTests();
+        _fixture.Runtime.Screen.Resize(1280, 720);
+        SceneCatalog.RegisterAll(_fixture.Runtime);
+    }
+
+    public void Dispose()
+    {
+        MainMenu.ResetXpForTests();
+        _fixture.Dispose();
+    }
+
+    private LocalAdService Ads => (LocalAdService)_fixture.Runtime.Ads;
+
+    private T Find<T>() where T : class => _fixture.Runtime.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name}.");
+
+    /// <summary>The player watches the rewarded card on screen to its end and closes it.</summary>
+    private void WatchRewarded()
+    {
+        _fixture.Runner.Step();
+        Assert.NotNull(Ads.ShowingCard);
+        _fixture.Runner.StepSeconds(LocalAdService.RewardedWatchSeconds + 0.2f);
+        Assert.True(Ads.PressClose());
+        _fixture.Runner.Step(2);
+    }
+
+    [Fact]
+    public void A_level_carries_the_countdown_at_the_default_interval_and_pays_an_eye_pill_for_a_watched_ad()
+    {
+        _fixture.Runtime.Scenes.LoadImmediately("Cabin");
+        _fixture.Runner.Step(2);
+
+        var timer = Find<TimerBeforeAdsQZ>();
+        Assert.Equal(180f, timer.fullscreenAdInterval);
+        Assert.True(timer.realtimeSeconds);
+        Assert.Equal(3, timer.secondObjects.Length);
+        Assert.NotNull(KestrovGame.Instance);
+
+        var controller = Find<GameControll>();
+        var pills = controller.m_eyesCount;
+        controller.PauseGame();
+        var offer = controller.pausePanel.GetComponent<RewardedBonus>()!;
+        Assert.Equal(LevelServices.EyePillReward, offer.rewardId);
+        Assert.True(offer.offerButton!.IsActive());
+
+        offer.offerButton.Press();
+        WatchRewarded();
+
+        Assert.Equal(pills + 1, controller.m_eyesCount);
+        Assert.False(offer.offerButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_banner_below_its_windows_and_doubles_a_runs_xp_for_a_watched_ad()
+    {
+        _fixture.Prefs.SetInt("XP", 100);
+        _fixture.Prefs.SetInt("ReturnFromGame", 1);
+        _fixture.Prefs.SetInt("PLUS_XP", 450);
+        _fixture.Runtime.Scenes.LoadImmediately(MainMenuScene.SceneName);
+        _fixture.Runner.Step(3);
+
+        Assert.NotNull(Ads.ShownBanner);
+        var banner = AdService.StickyBannerHeightDp * Ads.Density;
+        Assert.Equal(banner, _fixture.Runtime.Screen.safeArea.yMin);
+        var menu = Find<MainMenu>();
+        Assert.Equal(550, MainMenu.XpTotal);
+        var offer = menu.GetComponent<RewardedBonus>()!;
+        var continueButton = menu.m_returnedFormGameWindow.GetComponentInChildren<Button>()!;
+        Assert.True(continueButton.targetGraphic!.screenRect.yMin >= banner);
+
+        offer.offerButton!.Press();
+        WatchRewarded();
+
+        Assert.Equal(1000, MainMenu.XpTotal);
+        Assert.Equal(1000, _fixture.Prefs.GetInt("XP"));
+        Assert.Equal("+ 900", menu.m_plus_Xp_text.text);
+        Assert.False(offer.offerButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_run_that_earned_nothing_gets_no_double_xp_offer()
+    {
+        _fixture.Prefs.SetInt("ReturnFromGame", 1);
+        _fixture.Prefs.SetInt("PLUS_XP", 0);
+        _fixture.Runtime.Scenes.LoadImmediately(MainMenuScene.SceneName);
+        _fixture.Runner.Step(2);
+
+        Assert.False(Find<MainMenu>().GetComponent<RewardedBonus>()!.offerButton!.SceneObject.ActiveSelf);
+    }
+}
