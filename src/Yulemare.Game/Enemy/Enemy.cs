@@ -81,6 +81,8 @@ public sealed partial class Enemy : Behaviour
     private Transform? _wayPointsParent;
     private bool[] _unreachableReported = [];
     private readonly PatrolWaitPool _patrolWaits = new();
+    private SightTest _lastSight;
+    private Vector3 _lastSightEnd;
 
     /// <summary>0 hunting, 1 player caught (turning), 2 kill animation running.</summary>
     public int KillState => killState;
@@ -93,6 +95,12 @@ public sealed partial class Enemy : Behaviour
 
     /// <summary>Seconds left on the follow countdown (it runs at twice real time).</summary>
     public float FollowTime => m_currentFollowTime;
+
+    /// <summary>How the last look for the player went; kept so a replay can show the looks that failed.</summary>
+    public SightTest LastSight => _lastSight;
+
+    /// <summary>Where the last look's ray ended: what it hit first, or the player.</summary>
+    public Vector3 LastSightEnd => _lastSightEnd;
 
     protected override void Awake()
     {
@@ -189,6 +197,8 @@ public sealed partial class Enemy : Behaviour
     private void SearchPlayer(float deltaTime)
     {
         var playerPosition = player.Transform.position;
+        _lastSight = SightTest.OutOfView;
+        _lastSightEnd = playerPosition;
         if (PlayerFOV() && PlayerRaycast())
         {
             DropInteractPoint();
@@ -256,15 +266,19 @@ public sealed partial class Enemy : Behaviour
         if (!Physics.Raycast(origin, toPlayer, out var hit, float.PositiveInfinity, searchLayers,
                 QueryTriggerInteraction.Ignore))
         {
+            _lastSight = SightTest.Blocked;
             return false;
         }
 
         if (hit.sceneObject != player.SceneObject)
         {
+            _lastSight = SightTest.Blocked;
+            _lastSightEnd = hit.point;
             return false;
         }
 
-        return toPlayer.Length() <= seeDistance;
+        _lastSight = toPlayer.Length() <= seeDistance ? SightTest.Seen : SightTest.TooFar;
+        return _lastSight == SightTest.Seen;
     }
 
     private void EnemySetDestination(Vector3 position)

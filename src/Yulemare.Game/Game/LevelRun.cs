@@ -4,6 +4,7 @@ using Yulemare.Game.Game.Panels;
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
+using Yulemare.Game.Replay;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.UI;
 
@@ -80,6 +81,9 @@ public static class LevelRun
         controller.m_videcamOffSound = SoundCatalog.Get(SoundCatalog.CameraOff);
         controller.m_videcamChangeSound = SoundCatalog.Get(SoundCatalog.CameraChange);
 
+        // The run's last seconds are kept for the replays the outcome windows offer.
+        ReplayKit.Add(runtime, controller, level);
+
         InGamePanel.Build(runtime, controller, player.Hud);
         var overlay = UiFactory.CreateCanvas(runtime, "LevelOverlay", OverlayOrder);
         ViewPanels.Build(runtime, controller, overlay.Transform);
@@ -90,10 +94,11 @@ public static class LevelRun
         OutcomeWindows.BuildBlood(runtime, controller, BloodOrder);
 
         var windows = UiFactory.CreateCanvas(runtime, "LevelWindows", WindowsOrder);
+        // The map comes first: the game can be paused with the map open, and the pause must then
+        // show (and take the clicks) over it. The question is asked over the pause window.
+        MapWindow.Build(runtime, controller, windows.Transform, level.Plan, player.Player.Transform);
         PauseWindow.Build(runtime, controller, windows.Transform);
         OutcomeWindows.Build(runtime, controller, windows.Transform);
-        MapWindow.Build(runtime, controller, windows.Transform, level.Plan, player.Player.Transform);
-        // The question is asked over the pause window, so it comes after it.
         controller.QuestionMenu.Transform.SetAsLastSibling();
 
         IntroPanel.Build(runtime, controller, IntroOrder);

@@ -5,6 +5,7 @@ using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
+using Yulemare.Platform.Audio;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Physics;
 
@@ -114,6 +115,8 @@ public static class CabinInteraction
         if (enemy.m_enemyHeadCamera is { } eyes && eyes.GetComponent<ViewEffect>() is null)
         {
             eyes.AddComponent<ViewEffect>().shader = ViewEffect.EnemyEyesShader;
+            // Watching through its eyes, the player hears what it hears.
+            eyes.AddComponent<AudioListener>();
         }
 
         if (enemy.GetComponent<Collider>() is null)

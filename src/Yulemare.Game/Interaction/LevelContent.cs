@@ -5,6 +5,7 @@ using Yulemare.Game.Art.Props;
 using Yulemare.Game.Art.Sounds;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Animation;
+using Yulemare.Platform.Audio;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Physics;
 
@@ -89,6 +90,9 @@ public static class LevelContent
             videcam.m_camera = place.View;
             videcam.m_cameraRoonName = place.RoomName;
             place.View.AddComponent<ViewEffect>().shader = ViewEffect.SecurityFeedShader;
+            // The ears go with the view: the player's own are switched off with the player's camera,
+            // and without any every sound in the house would play at full loudness.
+            place.View.AddComponent<AudioListener>();
         }
 
         if (level.Computer is { } computer)
@@ -186,6 +190,8 @@ public static class LevelContent
         var paper = root.AddComponent<PicturePaper>();
         paper.m_pictureEffectType = EffectOf(entry.Number);
         paper.m_pictureIconUI = entry.Icon;
+        // Layer 12 is the player's here; the sheet goes where only the examine camera looks.
+        paper.pictureLayer = InteractionLayers.Examine;
         paper.m_pickupSound = SoundCatalog.Get(SoundCatalog.Page);
         paper.m_readSound = SoundCatalog.GetAll(SoundCatalog.ReadStings);
         return root;
