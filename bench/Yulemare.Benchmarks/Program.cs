@@ -1,10 +1,12 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Running;
 
 namespace Yulemare.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks chosen on the command line (see README): <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --filter *</c>.
-/// <c>--render-bench</c> runs the windowed renderer comparison instead (<see cref="Rendering.RenderBench"/>).
+/// <c>--render-bench</c> runs the windowed renderer comparison instead (<see cref="Rendering.RenderBench"/>),
+/// <c>--bare-window</c> the start-up yardstick (<see cref="Rendering.BareWindow"/>).
 /// </summary>
 public static class Program
 {
@@ -15,6 +17,18 @@ public static class Program
             return Rendering.RenderBench.Run(args[1..]);
         }
 
+        if (args.Length > 0 && args[0] == "--bare-window")
+        {
+            return Rendering.BareWindow.Run();
+        }
+
+        return RunBenchmarks(args);
+    }
+
+    // Apart, so the start-up yardstick does not load the benchmark library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunBenchmarks(string[] args)
+    {
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -35,6 +35,17 @@ internal sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>
+    /// With <see cref="Screenshot"/>: the last frame is also drawn with the renderer's pixel-saving
+    /// techniques off and written beside it (<see cref="PlainTwinPath"/>), to check they change nothing.
+    /// </summary>
+    public bool PlainTwin { get; private set; }
+
+    /// <summary>Where the plain twin of the screenshot goes: beside it, "-plain" added to its name.</summary>
+    public string? PlainTwinPath => PlainTwin && Screenshot is { } path
+        ? Path.Combine(Path.GetDirectoryName(path) ?? string.Empty, Path.GetFileNameWithoutExtension(path) + "-plain.png")
+        : null;
+
     /// <summary>Where to put the player once the scene is built (looking at one spot).</summary>
     public PlayerPose? Pose { get; private set; }
 
@@ -52,6 +63,8 @@ internal sealed class DesktopOptions
         text.AppendLine("  --scene NAME              start in the named scene");
         text.AppendLine("  --frames N                quit after N frames (exit code 0)");
         text.AppendLine("  --screenshot PATH         write a PNG of the last frame (folders are created)");
+        text.AppendLine("  --plain-twin              with --screenshot, also write NAME-plain.png: the frame drawn");
+        text.AppendLine("                            with the renderer's pixel-saving techniques off");
         text.AppendLine("  --width W --height H      window size in pixels, at most the display's");
         text.AppendLine("  --windowed                play in a window instead of full screen");
         text.AppendLine("  --touch                   the mouse acts as a finger on the on-screen controls");
@@ -86,6 +99,9 @@ internal sealed class DesktopOptions
                     break;
                 case "--no-pause-on-focus-loss":
                     options.NoPauseOnFocusLoss = true;
+                    break;
+                case "--plain-twin":
+                    options.PlainTwin = true;
                     break;
                 case "--crouch":
                     options.Crouch = true;
@@ -156,6 +172,12 @@ internal sealed class DesktopOptions
                     error = $"Unknown option '{Echo(arg)}'.";
                     return false;
             }
+        }
+
+        if (options.PlainTwin && options.Screenshot is null)
+        {
+            error = "Option '--plain-twin' needs '--screenshot PATH' beside it.";
+            return false;
         }
 
         return true;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Yulemare.Desktop.Audio;
+using Yulemare.Desktop.Diagnostics;
 using Yulemare.Desktop.Input;
 using Yulemare.Desktop.Rendering;
 using Yulemare.Platform.Core;
@@ -28,6 +29,10 @@ internal sealed class DesktopHost : IDisposable
     private float _timeScaleBeforeFocusLoss = 1f;
     private bool _screenshotRequested;
     private bool _screenshotFailed;
+    private readonly FrameTimeStats _frameTimes = new();
+    private readonly FrameCounterOverlay _counter = new();
+    private long _frameStart;
+    private double _workMilliseconds;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -54,6 +59,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             Loop();
+            _runtime.Log.Info(_frameTimes.Summary());
 
             // A script that asked for a picture must not trust a file that is not there.
             return _screenshotFailed ? 1 : 0;
@@ -107,6 +113,14 @@ internal sealed class DesktopHost : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             var delta = now - last;
             last = now;
+            if (FrameCount > 0)
+            {
+                // The first period holds the scene's load; the summary is about play.
+                _frameTimes.Add(delta * 1000.0);
+                _counter.Add(delta * 1000.0, _workMilliseconds, _world!.DrawCalls, _world.Lights);
+            }
+
+            _frameStart = Stopwatch.GetTimestamp();
             _runtime.RunFrame(delta);
             _input!.ApplyCursor(_runtime.Input, Raylib.IsWindowFocused());
             HandleWindowKeys();
@@ -114,7 +128,18 @@ internal sealed class DesktopHost : IDisposable
 
             FrameCount++;
             var lastFrame = _options.Frames is { } frames && FrameCount >= frames;
+            if (lastFrame && _options.PlainTwinPath is { } twin)
+            {
+                DrawPlainTwin(twin);
+            }
+
             DrawFrame(lastFrame ? _options.Screenshot : null);
+            if (FrameCount == 1)
+            {
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart.TotalMilliseconds:F0} ms after the process started."));
+            }
+
             if (lastFrame)
             {
                 return;
@@ -136,7 +161,9 @@ internal sealed class DesktopHost : IDisposable
         _world!.Render();
         _ui!.Render();
         DrawBrightness();
+        _counter.Draw();
         Rlgl.DrawRenderBatchActive();
+        _workMilliseconds = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
 
         if (screenshotPath is not null && !SaveScreenshot(screenshotPath))
         {
@@ -193,6 +220,28 @@ internal sealed class DesktopHost : IDisposable
     private const float MinDim = 0.6f;
 
     /// <summary>
+    /// Draws the coming frame with the renderer's pixel-saving techniques off, from the same state
+    /// (no frame step between), and writes it; the frame itself is drawn over it afterwards.
+    /// </summary>
+    private void DrawPlainTwin(string path)
+    {
+        var features = _world!.Features;
+        _world.Features = RendererFeatures.Plain;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        _world.Render();
+        _ui!.Render();
+        Rlgl.DrawRenderBatchActive();
+        if (!SaveScreenshot(path))
+        {
+            _screenshotFailed = true;
+        }
+
+        Raylib.EndDrawing();
+        _world.Features = features;
+    }
+
+    /// <summary>
     /// Reads back what has been drawn (before the buffers swap) and writes it as an opaque PNG.
     /// raylib's own screenshot call drops the folder of its path, so the image is exported here.
     /// </summary>
@@ -235,6 +284,11 @@ internal sealed class DesktopHost : IDisposable
         if (input.WasPressed(Key.F11) || (alt && (input.WasPressed(Key.Enter) || input.WasPressed(Key.KeypadEnter))))
         {
             Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (input.WasPressed(Key.F3))
+        {
+            _counter.Visible = !_counter.Visible;
         }
 
         if (input.WasPressed(Key.F12))

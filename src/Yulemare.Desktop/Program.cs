@@ -2,6 +2,7 @@ using System.Reflection;
 using Yulemare.Desktop.Rendering;
 using Yulemare.Desktop.Samples;
 using Yulemare.Game;
+using Yulemare.Game.Art;
 using Yulemare.Game.Scenes;
 using Yulemare.Game.Services.HouseAds;
 using Yulemare.Platform.Core;
@@ -37,6 +38,11 @@ public static class Program
             return Refuse(error);
         }
 
+        // The kit is read from its cache (or generated) while the window opens; what is not ready
+        // yet is made when asked for.
+        var folders = AppFolders.FromEnvironment();
+        ArtCache.Shared = new ArtCache(Path.Combine(folders.DataFolder, "art-cache"), ArtCache.CurrentGeneratorKey);
+        ArtKitWarmUp.Start();
         using var window = DesktopWindow.TryOpen(options, out var exitCode, out error);
         if (window is null)
         {
@@ -44,7 +50,6 @@ public static class Program
             return exitCode;
         }
 
-        var folders = AppFolders.FromEnvironment();
         using var fileLog = new FileLogSink(folders.LogFile, folders.PreviousLogFile);
         ILogSink[] sinks = [new ConsoleLogSink(), fileLog];
 

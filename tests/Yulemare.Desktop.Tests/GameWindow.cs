@@ -124,12 +124,32 @@ public sealed partial class GameWindow : IDisposable
     }
 
     /// <summary>Runs a scene for some frames in a 1280 × 720 window and returns its last frame.</summary>
-    public Screenshot Capture(string scene, int frames = 20)
+    public Screenshot Capture(string scene, int frames = 20) => CaptureRun(scene, frames, plainTwin: false).Shot;
+
+    /// <summary>
+    /// Runs a scene and returns its last frame and the same frame drawn with the renderer's
+    /// pixel-saving techniques off.
+    /// </summary>
+    public (Screenshot Shot, Screenshot Plain) CaptureWithPlainTwin(string scene, int frames = 20)
     {
-        var path = Path.Combine(_scratch, "shots", $"{scene}-{Guid.NewGuid():N}.png");
-        var run = Run(Display, _scratch, "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--windowed", "--width", "1280", "--height", "720", "--no-pause-on-focus-loss", "--screenshot", path);
+        var (shot, plain) = CaptureRun(scene, frames, plainTwin: true);
+        return (shot, plain!);
+    }
+
+    private (Screenshot Shot, Screenshot? Plain) CaptureRun(string scene, int frames, bool plainTwin)
+    {
+        var name = $"{scene}-{Guid.NewGuid():N}";
+        var path = Path.Combine(_scratch, "shots", name + ".png");
+        string[] args = ["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--windowed", "--width", "1280", "--height", "720", "--no-pause-on-focus-loss", "--screenshot", path];
+        var run = Run(Display, _scratch, plainTwin ? [.. args, "--plain-twin"] : args);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var plain = plainTwin ? Load(Path.Combine(_scratch, "shots", name + "-plain.png"), run) : null;
+        return (Load(path, run), plain);
+    }
+
+    private static Screenshot Load(string path, GameRun run)
+    {
         Assert.True(File.Exists(path), $"no screenshot at {path}\n{run.Output}\n{run.Error}");
         using var stream = File.OpenRead(path);
         var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
@@ -196,6 +216,8 @@ public readonly record struct GameRun(int ExitCode, string Output, string Error)
 /// <summary>A captured frame, RGB, rows from the top.</summary>
 public sealed class Screenshot(int width, int height, byte[] rgb)
 {
+    private readonly byte[] rgb = rgb;
+
     public int Width { get; } = width;
 
     public int Height { get; } = height;
@@ -220,6 +242,23 @@ public sealed class Screenshot(int width, int height, byte[] rgb)
         }
 
         return sum / (w * h);
+    }
+
+    /// <summary>How many pixels differ from <paramref name="other"/>'s by more than <paramref name="tolerance"/> on some channel.</summary>
+    public int CountDifferent(Screenshot other, int tolerance)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        var count = 0;
+        for (var i = 0; i < rgb.Length; i += 3)
+        {
+            if (Math.Abs(rgb[i] - other.rgb[i]) > tolerance || Math.Abs(rgb[i + 1] - other.rgb[i + 1]) > tolerance ||
+                Math.Abs(rgb[i + 2] - other.rgb[i + 2]) > tolerance)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     /// <summary>How many pixels of a rectangle are brighter than <paramref name="threshold"/> on every channel.</summary>

@@ -66,6 +66,27 @@ public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
         Assert.True(shot.CountBright(32, 24, 400, 48, threshold: 170) > 150, "the title's letters");
     }
 
+    /// <summary>
+    /// Drawing nearest first and lighting each object only by the lights that reach it must not
+    /// change the picture: the same frame drawn the plain way agrees but for rounding. (A level
+    /// opens behind its intro; `--render-bench --scene NAME` compares its world the same way.)
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("enemies")]
+    [InlineData("sandbox")]
+    [InlineData("gallery")]
+    public void The_pixel_saving_techniques_leave_the_picture_as_it_was(string scene)
+    {
+        SkipWithoutDisplay();
+        var (shot, plain) = window.CaptureWithPlainTwin(scene, frames: 30);
+
+        // A channel step or two is rounding; more is a light lost or a surface drawn wrong.
+        const int Tolerance = 2;
+        var different = shot.CountDifferent(plain, Tolerance);
+        Assert.True(different <= shot.Width * shot.Height / 1000, $"{different} pixels differ by more than {Tolerance}");
+        Assert.True(shot.MeanBrightness(0, 0, 1280, 720) > 3, "the frame shows something");
+    }
+
     [SkippableFact]
     public void Without_a_scene_the_game_starts_at_the_start_scene_and_shows_the_menu()
     {
@@ -126,6 +147,7 @@ public sealed class CommandLineExitTests
     [InlineData("--width", "99999")]
     [InlineData("--scene", "axes", "--screenshot", "{scratch}/a-file/shot.png")]
     [InlineData("--scene", "axes", "--frames", "1", "--screenshot", "{scratch}/shot.bmp")]
+    [InlineData("--scene", "axes", "--plain-twin")]
     public void Refused_command_lines_exit_with_code_2_and_change_nothing(params string[] args)
     {
         var (scratch, log, settings) = Prepare();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Yulemare.Game.Art;
 using Yulemare.Game.Art.Characters;
 using Yulemare.Game.Art.Pictures;
 using Yulemare.Game.Art.Props;
@@ -63,6 +64,39 @@ public class ArtKitBenchmarks
     /// <summary>The whole kit from nothing: textures, pictures, sounds and every template with fresh meshes.</summary>
     [Benchmark]
     public int WholeKit() => SurfaceTextures128() + Pictures() + Sounds() + TemplatesWithFreshMeshes();
+
+    private string? _cacheRoot;
+
+    [GlobalSetup(Target = nameof(WholeKitWarmCache))]
+    public void FillCache()
+    {
+        _cacheRoot = Path.Combine(Path.GetTempPath(), "yulemare-art-cache-bench-" + Guid.NewGuid().ToString("N")[..8]);
+        ArtCache.Shared = new ArtCache(_cacheRoot, ArtCache.CurrentGeneratorKey);
+        WholeKitWarmCache();
+    }
+
+    [GlobalCleanup(Target = nameof(WholeKitWarmCache))]
+    public void RemoveCache()
+    {
+        ArtCache.Shared = null;
+        if (_cacheRoot is not null && Directory.Exists(_cacheRoot))
+        {
+            Directory.Delete(_cacheRoot, recursive: true);
+        }
+    }
+
+    /// <summary>The whole kit again with its textures, pictures and sounds read from a warm disk cache (meshes are still built).</summary>
+    [Benchmark]
+    public int WholeKitWarmCache()
+    {
+        var total = 0;
+        foreach (var name in TextureCatalog.Names)
+        {
+            total += TextureCatalog.Make(name, 128).width;
+        }
+
+        return total + Pictures() + Sounds() + TemplatesWithFreshMeshes();
+    }
 
     private static IEnumerable<Template> AllTemplates() =>
         PropCatalog.Templates

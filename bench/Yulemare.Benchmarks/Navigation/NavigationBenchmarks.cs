@@ -9,7 +9,8 @@ namespace Yulemare.Benchmarks.Navigation;
 /// <summary>
 /// The two-storey house: baking its surface, a path from a ground-floor room to an upper room
 /// (through two doorways and up the stairs), a nearest-point query, and a frame of eight agents
-/// whose destinations change every frame, as chasing enemies' do. Queries should allocate nothing.
+/// whose destinations change every frame, as chasing enemies' do. Queries should allocate nothing;
+/// a nearest-point query should cost a small fraction of the path.
 /// </summary>
 [MemoryDiagnoser]
 public class NavigationBenchmarks
@@ -55,8 +56,13 @@ public class NavigationBenchmarks
     [Benchmark]
     public bool PathAcrossFloors() => _runner.Runtime.Navigation.CalculatePath(GroundNorthEast, UpperSouthEast, _path);
 
+    /// <summary>The nearest floor to a point in the air between the storeys, within the agents' snap reach.</summary>
     [Benchmark]
     public bool SamplePosition() => _runner.Runtime.Navigation.SamplePosition(new Vector3(9.3f, 1.7f, 7.1f), out _, 2f);
+
+    /// <summary>The nearest floor to a point outside the house, with no bound on the reach (as a path's destination is).</summary>
+    [Benchmark]
+    public bool SamplePositionFarOff() => _runner.Runtime.Navigation.SamplePosition(new Vector3(-4f, 1.4f, 16f), out _, 100f);
 
     /// <summary>One whole headless frame in which every agent is sent somewhere new and moves.</summary>
     [Benchmark]

@@ -4,6 +4,7 @@ using System.Numerics;
 using Raylib_cs;
 using Yulemare.Desktop.Rendering;
 using Yulemare.Desktop.Samples;
+using Yulemare.Game.Scenes;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Storage;
 using PlatformCamera = Yulemare.Platform.Rendering.Camera;
@@ -15,31 +16,48 @@ namespace Yulemare.Benchmarks.Rendering;
 /// <summary>
 /// Frame time of the renderer against raylib drawing the same thing its own way. BenchmarkDotNet
 /// cannot host a window, so this is a console mode of the benchmark program:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Yulemare.Benchmarks -- --render-bench [--frames N]</c>.
-/// Both sides draw the sandbox's main view (its meshes, lights and fog through the same lit
-/// shader, without vsync); the reference calls DrawMesh per object with a raylib material, as a
-/// raylib program would. Frames alternate in blocks so drift hits both alike; the medians and
-/// their ratio are printed (the budget is 1.25). The full sandbox frame (security camera,
-/// scanline pass, interface) is reported too, for information.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Yulemare.Benchmarks -- --render-bench [--scene NAME] [--frames N] [--rounds R]</c>.
+/// Every side draws the named scene's main view (its meshes, lights and fog through the same lit
+/// shader, without vsync). The reference is a plain raylib program: it skips what is outside the
+/// view with the same frustum test, then calls DrawMesh per object with a raylib material, every
+/// picked light on every pixel. The renderer is timed as the game draws and with its pixel-saving
+/// techniques off. Frames alternate in blocks so drift hits every side alike; each round gives a
+/// ratio of medians, and the median ratio is printed with the spread over the rounds. The full
+/// frame (every camera, post-process passes, interface) is reported too, for information.
 /// </summary>
 internal static unsafe class RenderBench
 {
     private const float Budget = 1.25f;
-    private const int Block = 25;
+    private const int Block = 20;
+
+    /// <summary>A channel step or two between two frames is rounding, not a different picture.</summary>
+    private const int PictureTolerance = 2;
+
+    /// <summary>Frames stepped before timing, so the level's start-up motion has settled.</summary>
+    private const int SettleFrames = 60;
 
     public static int Run(string[] args)
     {
         var frames = 300;
+        var rounds = 5;
+        var scene = "sandbox";
         string? shots = null;
         for (var i = 0; i + 1 < args.Length; i++)
         {
-            if (args[i] == "--frames")
+            switch (args[i])
             {
-                frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            }
-            else if (args[i] == "--shots")
-            {
-                shots = args[i + 1];
+                case "--frames":
+                    frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    break;
+                case "--rounds":
+                    rounds = System.Math.Max(1, int.Parse(args[i + 1], CultureInfo.InvariantCulture));
+                    break;
+                case "--scene":
+                    scene = args[i + 1];
+                    break;
+                case "--shots":
+                    shots = args[i + 1];
+                    break;
             }
         }
 
@@ -54,12 +72,26 @@ internal static unsafe class RenderBench
         var scratch = Path.Combine(Path.GetTempPath(), "yulemare-render-bench");
         var runtime = new Runtime(new RuntimeOptions { Seed = 1, Folders = AppFolders.Under(scratch) });
         runtime.Screen.Resize(1280, 720);
+        SceneCatalog.RegisterAll(runtime);
         SampleScenes.RegisterAll(runtime);
-        runtime.Scenes.LoadImmediately("sandbox");
-        runtime.RunFrame(1.0 / 60.0);
+        var names = runtime.Scenes.Definitions.Select(d => d.Name).ToList();
+        var known = names.FirstOrDefault(n => string.Equals(n, scene, StringComparison.OrdinalIgnoreCase));
+        if (known is null)
+        {
+            Console.Error.WriteLine($"No scene named '{scene}'; the scenes are {string.Join(", ", names)}.");
+            Raylib.CloseWindow();
+            return 2;
+        }
+
+        runtime.Scenes.LoadImmediately(known);
+        for (var i = 0; i < SettleFrames; i++)
+        {
+            runtime.RunFrame(1.0 / 60.0);
+        }
 
         var gpu = new GpuResources(runtime.Log);
         var world = new WorldRenderer(runtime, gpu);
+        var plain = new WorldRenderer(runtime, gpu, RendererFeatures.Plain);
         var ui = new UiRenderer(runtime, gpu);
         var reference = new ReferenceDraw(runtime, gpu);
         var cameras = new List<PlatformCamera>();
@@ -74,31 +106,56 @@ internal static unsafe class RenderBench
         }
 
         SetOnly(cameras, main);
+        // Every side should show the same picture: counted here, and written for a person to look at with --shots.
         if (shots is not null)
         {
-            // Both sides should show the same picture; these let a person check.
             Directory.CreateDirectory(shots);
-            Shot(runtime, world.Render, Path.Combine(shots, "renderer.png"));
-            Shot(runtime, () => reference.Draw(main), Path.Combine(shots, "raylib.png"));
         }
 
-        var ours = new List<double>();
-        var theirs = new List<double>();
-        while (ours.Count < frames)
+        var oursShot = Shot(runtime, world.Render, shots is null ? null : Path.Combine(shots, $"{known}-renderer.png"));
+        var plainShot = Shot(runtime, plain.Render, shots is null ? null : Path.Combine(shots, $"{known}-renderer-plain.png"));
+        var theirsShot = Shot(runtime, () => reference.Draw(main), shots is null ? null : Path.Combine(shots, $"{known}-raylib.png"));
+
+        Action drawOurs = world.Render;
+        Action drawPlain = plain.Render;
+        Action drawTheirs = () => reference.Draw(main);
+        var oursMedians = new List<double>();
+        var plainMedians = new List<double>();
+        var theirsMedians = new List<double>();
+        var perRound = System.Math.Max(Block, frames / rounds);
+        for (var round = 0; round < rounds; round++)
         {
-            for (var i = 0; i < Block; i++)
+            var ours = new List<double>();
+            var plainTimes = new List<double>();
+            var theirs = new List<double>();
+            while (ours.Count < perRound)
             {
-                ours.Add(Frame(runtime, world.Render));
+                for (var i = 0; i < Block; i++)
+                {
+                    ours.Add(Frame(runtime, drawOurs));
+                }
+
+                for (var i = 0; i < Block; i++)
+                {
+                    plainTimes.Add(Frame(runtime, drawPlain));
+                }
+
+                for (var i = 0; i < Block; i++)
+                {
+                    theirs.Add(Frame(runtime, drawTheirs));
+                }
             }
 
-            for (var i = 0; i < Block; i++)
-            {
-                theirs.Add(Frame(runtime, () => reference.Draw(main)));
-            }
+            oursMedians.Add(Median(ours));
+            plainMedians.Add(Median(plainTimes));
+            theirsMedians.Add(Median(theirs));
         }
 
+        world.Render();
         var objects = world.DrawnObjects;
         var calls = world.DrawCalls;
+        var lights = world.Lights;
+        var culled = reference.Drawn;
         SetOnly(cameras, null);
         var full = new List<double>(frames);
         Action drawAll = () => { world.Render(); ui.Render(); };
@@ -111,14 +168,19 @@ internal static unsafe class RenderBench
 
         var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames;
 
-        var oursMedian = Median(ours);
-        var theirsMedian = Median(theirs);
-        var ratio = oursMedian / theirsMedian;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Sandbox main view, 1280x720, {frames} frames each, {objects} objects in {calls} draw calls, {runtime.Rendering.Lights.Count} lights"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  renderer (rlgl loop)         median {oursMedian:F3} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  raylib DrawMesh per object   median {theirsMedian:F3} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio {ratio:F3} (budget {Budget:F2}): {(ratio <= Budget ? "within" : "OVER")} budget"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Full sandbox frame (security camera, scanline pass, interface): median {Median(full):F3} ms, {allocatedPerFrame:F0} B allocated a frame (budget 0)"));
+        var ratios = oursMedians.Select((m, i) => m / theirsMedians[i]).ToList();
+        var plainRatios = plainMedians.Select((m, i) => m / theirsMedians[i]).ToList();
+        string Spread(List<double> values) => string.Create(CultureInfo.InvariantCulture, $"{Median(values):F3} ({values.Min():F3}–{values.Max():F3})");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{known} main view, 1280x720, {rounds} rounds of {perRound} frames a side; {objects} objects in {calls} draw calls (raylib culled: {culled} objects), {lights} lights picked of {runtime.Rendering.Lights.Count}"));
+        Console.WriteLine($"  renderer                          median ms {Spread(oursMedians)}");
+        Console.WriteLine($"  renderer, techniques off          median ms {Spread(plainMedians)}");
+        Console.WriteLine($"  raylib DrawMesh, frustum culled   median ms {Spread(theirsMedians)}");
+        var ratio = Median(ratios);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio renderer / raylib culled    {Spread(ratios)} (budget {Budget:F2}): {(ratio <= Budget ? "within" : "OVER")} budget"));
+        Console.WriteLine($"  ratio techniques off / raylib     {Spread(plainRatios)}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  same picture: {Different(oursShot, plainShot, PictureTolerance)} pixels differ from the techniques-off frame, {Different(oursShot, theirsShot, PictureTolerance)} from raylib's (by more than {PictureTolerance} a channel, of {oursShot.Length / 4})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Full {known} frame (every camera, post-process passes, interface): median {Median(full):F3} ms, {allocatedPerFrame:F0} B allocated a frame (budget 0)"));
 
         reference.Dispose();
         gpu.Dispose();
@@ -146,7 +208,8 @@ internal static unsafe class RenderBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static void Shot(Runtime runtime, Action draw, string path)
+    /// <summary>Draws one frame without advancing time and returns its RGBA bytes (written as a PNG when a path is given).</summary>
+    private static byte[] Shot(Runtime runtime, Action draw, string? path)
     {
         runtime.RunFrame(0.0);
         Raylib.BeginDrawing();
@@ -154,9 +217,32 @@ internal static unsafe class RenderBench
         draw();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        if (path is not null)
+        {
+            Raylib.ExportImage(image, path);
+        }
+
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
+        return pixels;
+    }
+
+    /// <summary>Pixels whose colour differs by more than <paramref name="tolerance"/> on some channel.</summary>
+    private static int Different(byte[] a, byte[] b, int tolerance)
+    {
+        var count = 0;
+        for (var i = 0; i + 3 < System.Math.Min(a.Length, b.Length); i += 4)
+        {
+            if (System.Math.Abs(a[i] - b[i]) > tolerance || System.Math.Abs(a[i + 1] - b[i + 1]) > tolerance || System.Math.Abs(a[i + 2] - b[i + 2]) > tolerance)
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     private static double Median(List<double> values)
@@ -166,7 +252,7 @@ internal static unsafe class RenderBench
         return sorted[sorted.Length / 2];
     }
 
-    /// <summary>The sandbox drawn as a plain raylib program would: DrawMesh per object, a material per surface.</summary>
+    /// <summary>The scene drawn as a plain raylib program would: frustum culling, DrawMesh per object, a material per surface.</summary>
     private sealed class ReferenceDraw(Runtime runtime, GpuResources gpu) : IDisposable
     {
         private readonly Dictionary<PlatformMaterial, RlMaterial> _materials = new(ReferenceEqualityComparer.Instance);
@@ -182,6 +268,7 @@ internal static unsafe class RenderBench
             var frustum = new Frustum(eye, camera.Transform.rotation, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
             _lights.Pick(runtime.Rendering.Lights, eye, frustum);
             SetLights(shader, eye);
+            Drawn = 0;
 
             Raylib.ClearBackground(GpuResources.ToRaylib(camera.backgroundColor));
             Rlgl.DrawRenderBatchActive();
@@ -190,9 +277,9 @@ internal static unsafe class RenderBench
             Rlgl.EnableDepthTest();
             Rlgl.SetCullFace(0);
             // Opaque surfaces, then the transparent ones blended over them, as the picture needs.
-            DrawPass(camera, shader, transparent: false);
+            DrawPass(camera, frustum, shader, transparent: false);
             Rlgl.DisableDepthMask();
-            DrawPass(camera, shader, transparent: true);
+            DrawPass(camera, frustum, shader, transparent: true);
             Rlgl.EnableDepthMask();
 
             Rlgl.SetCullFace(1);
@@ -200,7 +287,10 @@ internal static unsafe class RenderBench
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         }
 
-        private void DrawPass(PlatformCamera camera, WorldShader shader, bool transparent)
+        /// <summary>Objects the last <see cref="Draw"/> did not cull.</summary>
+        public int Drawn { get; private set; }
+
+        private void DrawPass(PlatformCamera camera, in Frustum frustum, WorldShader shader, bool transparent)
         {
             var renderers = runtime.Rendering.Renderers;
             for (var i = 0; i < renderers.Count; i++)
@@ -212,6 +302,18 @@ internal static unsafe class RenderBench
                     continue;
                 }
 
+                // The same bounding-sphere test the renderer uses.
+                var world = renderer.Transform.LocalToWorld;
+                var bounds = renderer.mesh.bounds;
+                var scale = renderer.Transform.lossyScale;
+                var radius = bounds.extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+                if (renderer.mesh.TriangleCount == 0 || !frustum.Intersects(Vector3.Transform(bounds.center, world), radius))
+                {
+                    continue;
+                }
+
+                Drawn++;
+
                 // The per-surface values DrawMesh does not send itself.
                 Raylib.SetShaderValue(shader.Shader, shader.UvScale, source.uvScale, ShaderUniformDataType.Vec2);
                 Raylib.SetShaderValue(shader.Shader, shader.Emission, new Vector3(source.emission.r, source.emission.g, source.emission.b), ShaderUniformDataType.Vec3);
@@ -222,7 +324,7 @@ internal static unsafe class RenderBench
                 }
 
                 var material = MaterialFor(source, shader.Shader);
-                var model = Matrix4x4.Transpose(renderer.Transform.LocalToWorld);
+                var model = Matrix4x4.Transpose(world);
                 foreach (var part in gpu.GetMesh(renderer.mesh).Parts!)
                 {
                     Raylib.DrawMesh(part, material, model);

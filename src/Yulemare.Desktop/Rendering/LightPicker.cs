@@ -12,6 +12,9 @@ internal sealed class LightPicker
     /// <summary>A spot light's cone is full inside this share of its half angle, fading to the edge.</summary>
     private const float SpotInnerShare = 0.75f;
 
+    /// <summary>The first bit of the spot lights in a <see cref="Reaching"/> mask.</summary>
+    public const int SpotBit = 16;
+
     private readonly float[] _pointScore = new float[ShaderSources.MaxPointLights];
     private readonly float[] _spotScore = new float[ShaderSources.MaxSpotLights];
 
@@ -105,6 +108,42 @@ internal sealed class LightPicker
                 }
             }
         }
+    }
+
+    /// <summary>Every picked light, as a <see cref="Reaching"/> mask.</summary>
+    public uint All => ((1u << PointCount) - 1u) | (((1u << SpotCount) - 1u) << SpotBit);
+
+    /// <summary>
+    /// The picked lights whose reach touches a sphere: bit i for point light i, bit
+    /// <see cref="SpotBit"/> + i for spot light i. A light that misses the sphere adds exactly
+    /// nothing to any of its pixels (its range fade is zero there), so skipping it changes no pixel.
+    /// </summary>
+    public uint Reaching(Vector3 centre, float radius)
+    {
+        var mask = 0u;
+        for (var i = 0; i < PointCount; i++)
+        {
+            if (Touches(PointPosRange[i], centre, radius))
+            {
+                mask |= 1u << i;
+            }
+        }
+
+        for (var i = 0; i < SpotCount; i++)
+        {
+            if (Touches(SpotPosRange[i], centre, radius))
+            {
+                mask |= 1u << (SpotBit + i);
+            }
+        }
+
+        return mask;
+    }
+
+    private static bool Touches(Vector4 positionRange, Vector3 centre, float radius)
+    {
+        var reach = positionRange.W + radius;
+        return Vector3.DistanceSquared(new Vector3(positionRange.X, positionRange.Y, positionRange.Z), centre) < reach * reach;
     }
 
     /// <summary>Where a score goes in a sorted list of <paramref name="count"/> (shifting the scores), or -1 when it loses.</summary>

@@ -111,18 +111,26 @@ internal static class ShaderSources
             {
                 if (i >= pointCount) break;
                 vec3 d = pointPosRange[i].xyz - fragPosition;
-                float dist = length(d);
-                light += shade(n, d / max(dist, 1e-4), toView, pointColor[i]) * rangeFade(dist, pointPosRange[i].w);
+                // Out of reach the fade is exactly zero: skip the rest where a whole block of
+                // pixels is out of reach, which is most of them for most lights.
+                float range = pointPosRange[i].w;
+                float dist2 = dot(d, d);
+                if (dist2 >= range * range) continue;
+                float dist = sqrt(dist2);
+                light += shade(n, d / max(dist, 1e-4), toView, pointColor[i]) * rangeFade(dist, range);
             }
             for (int i = 0; i < MAX_SPOT; i++)
             {
                 if (i >= spotCount) break;
                 vec3 d = spotPosRange[i].xyz - fragPosition;
-                float dist = length(d);
+                float range = spotPosRange[i].w;
+                float dist2 = dot(d, d);
+                if (dist2 >= range * range) continue;
+                float dist = sqrt(dist2);
                 vec3 toLight = d / max(dist, 1e-4);
                 float cosAngle = dot(-toLight, spotDirCosOuter[i].xyz);
                 float cone = smoothstep(spotDirCosOuter[i].w, spotColorCosInner[i].w, cosAngle);
-                light += shade(n, toLight, toView, spotColorCosInner[i].rgb) * rangeFade(dist, spotPosRange[i].w) * cone;
+                light += shade(n, toLight, toView, spotColorCosInner[i].rgb) * rangeFade(dist, range) * cone;
             }
 
             vec3 rgb = base.rgb * light + emission;

@@ -17,8 +17,10 @@ namespace Yulemare.Desktop.Rendering;
 /// <remarks>
 /// One rlgl loop instead of raylib's DrawMesh: DrawMesh binds and unbinds the texture and sets
 /// every uniform on each call, which on the CPU renderer costs far more than the triangles. Here
-/// the shader is bound once per camera, the frame's lights are sent once, and draws are sorted by
-/// material so each material's texture and colours are sent once.
+/// the shader is bound once per camera and a material's texture and colours are sent when they
+/// change. Almost all of a frame on the CPU renderer is pixel shading, so opaque draws go nearest
+/// first (hidden pixels then fail the depth test before the light loop) and each object is lit only
+/// by the lights that reach it (see <see cref="RendererFeatures"/>).
 /// </remarks>
 internal sealed unsafe class WorldRenderer
 {
@@ -28,6 +30,15 @@ internal sealed unsafe class WorldRenderer
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Width of the distance bands opaque draws are ordered by, metres: within a band, draws of one
+    /// material stay together. About a piece of furniture, so a band rarely hides much of itself.
+    /// </summary>
+    private const float DepthBandMetres = 1f;
+
+    /// <summary>A light mask no draw has, so the first draw after a shader change sends its lights.</summary>
+    private const uint NoLights = uint.MaxValue;
 
     /// <summary>The post-process property that carries the clock.</summary>
     private const string TimeProperty = "_Time";
@@ -40,19 +51,29 @@ internal sealed unsafe class WorldRenderer
     private readonly Dictionary<long, PlatformRenderTexture[]> _scratch = [];
     private readonly HashSet<string> _warnedShaders = new(StringComparer.Ordinal);
     // Comparisons cached as delegates: sorting with a comparer object wraps it in a new delegate each call.
-    private static readonly Comparison<DrawItem> OpaqueOrder = new OpaqueOrderComparer().Compare;
+    private static readonly Comparison<DrawItem> MaterialOrder = new MaterialOrderComparer().Compare;
+    private static readonly Comparison<DrawItem> NearestFirst = new NearestFirstComparer().Compare;
     private static readonly Comparison<DrawItem> BackToFront = static (x, y) => y.Distance.CompareTo(x.Distance);
     private readonly LightPicker _lights = new();
+    private readonly Vector4[] _pointPosRange = new Vector4[ShaderSources.MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[ShaderSources.MaxPointLights];
+    private readonly Vector4[] _spotPosRange = new Vector4[ShaderSources.MaxSpotLights];
+    private readonly Vector4[] _spotDirCosOuter = new Vector4[ShaderSources.MaxSpotLights];
+    private readonly Vector4[] _spotColorCosInner = new Vector4[ShaderSources.MaxSpotLights];
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
     private int _opaqueCount;
     private int _transparentCount;
 
-    public WorldRenderer(Runtime runtime, GpuResources gpu)
+    public WorldRenderer(Runtime runtime, GpuResources gpu, RendererFeatures? features = null)
     {
         _runtime = runtime;
         _gpu = gpu;
+        Features = features ?? RendererFeatures.Default;
     }
+
+    /// <summary>Which pixel-saving techniques are used; swapped to draw a frame the plain way.</summary>
+    public RendererFeatures Features { get; set; }
 
     /// <summary>Objects drawn by the last <see cref="Render"/> (all cameras).</summary>
     public int DrawnObjects { get; private set; }
@@ -60,11 +81,15 @@ internal sealed unsafe class WorldRenderer
     /// <summary>Draw calls issued by the last <see cref="Render"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Lights the last <see cref="Render"/> picked, summed over its cameras.</summary>
+    public int Lights { get; private set; }
+
     /// <summary>Draws every camera; call between BeginDrawing and EndDrawing.</summary>
     public void Render()
     {
         DrawnObjects = 0;
         DrawCalls = 0;
+        Lights = 0;
         var world = _runtime.Rendering;
         _cameras.Clear();
         for (var i = 0; i < world.Cameras.Count; i++)
@@ -271,7 +296,8 @@ internal sealed unsafe class WorldRenderer
         }
 
         _lights.Pick(_runtime.Rendering.Lights, eye, frustum);
-        _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
+        Lights += _lights.PointCount + _lights.SpotCount + (_lights.DirectionalColor == Vector3.Zero ? 0 : 1);
+        _opaque.AsSpan(0, _opaqueCount).Sort(Features.FrontToBack ? NearestFirst : MaterialOrder);
         _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
 
         Rlgl.EnableDepthTest();
@@ -341,6 +367,7 @@ internal sealed unsafe class WorldRenderer
                 continue;
             }
 
+            var distance = Vector3.Distance(centre, eye);
             var item = new DrawItem
             {
                 Renderer = renderer,
@@ -349,7 +376,10 @@ internal sealed unsafe class WorldRenderer
                 Shader = ShaderFor(material),
                 MaterialId = MaterialId(material),
                 Model = model,
-                Distance = Vector3.DistanceSquared(centre, eye),
+                Centre = centre,
+                Radius = radius,
+                Distance = distance,
+                Band = (int)(MathF.Max(distance - radius, 0f) / DepthBandMetres),
             };
 
             if (material.transparent)
@@ -419,6 +449,17 @@ internal sealed unsafe class WorldRenderer
             state.MaterialId = -1;
             Rlgl.EnableShader(shader.Id);
             SendFrameUniforms(shader, eye);
+            state.LightMask = NoLights;
+        }
+
+        if (shader.PointCount >= 0)
+        {
+            var mask = Features.PerObjectLights ? _lights.Reaching(item.Centre, item.Radius) : _lights.All;
+            if (mask != state.LightMask)
+            {
+                state.LightMask = mask;
+                SendLights(shader, mask);
+            }
         }
 
         var material = item.Material;
@@ -493,31 +534,62 @@ internal sealed unsafe class WorldRenderer
             : Vector4.Zero;
         Rlgl.SetUniform(shader.Fog, &fog, (int)ShaderUniformDataType.Vec4, 1);
 
-        var lights = _lights;
-        var pointCount = lights.PointCount;
-        Rlgl.SetUniform(shader.PointCount, &pointCount, (int)ShaderUniformDataType.Int, 1);
-        fixed (Vector4* positions = lights.PointPosRange)
-        fixed (Vector3* colors = lights.PointColor)
-        {
-            Rlgl.SetUniform(shader.PointPosRange, positions, (int)ShaderUniformDataType.Vec4, ShaderSources.MaxPointLights);
-            Rlgl.SetUniform(shader.PointColor, colors, (int)ShaderUniformDataType.Vec3, ShaderSources.MaxPointLights);
-        }
-
-        var spotCount = lights.SpotCount;
-        Rlgl.SetUniform(shader.SpotCount, &spotCount, (int)ShaderUniformDataType.Int, 1);
-        fixed (Vector4* positions = lights.SpotPosRange)
-        fixed (Vector4* directions = lights.SpotDirCosOuter)
-        fixed (Vector4* colors = lights.SpotColorCosInner)
-        {
-            Rlgl.SetUniform(shader.SpotPosRange, positions, (int)ShaderUniformDataType.Vec4, ShaderSources.MaxSpotLights);
-            Rlgl.SetUniform(shader.SpotDirCosOuter, directions, (int)ShaderUniformDataType.Vec4, ShaderSources.MaxSpotLights);
-            Rlgl.SetUniform(shader.SpotColorCosInner, colors, (int)ShaderUniformDataType.Vec4, ShaderSources.MaxSpotLights);
-        }
-
-        var direction = lights.DirectionalDirection;
-        var directionalColor = lights.DirectionalColor;
+        var direction = _lights.DirectionalDirection;
+        var directionalColor = _lights.DirectionalColor;
         Rlgl.SetUniform(shader.DirDirection, &direction, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(shader.DirColor, &directionalColor, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    /// <summary>Sends the picked lights of <paramref name="mask"/>, packed to the front in the picker's order.</summary>
+    private void SendLights(WorldShader shader, uint mask)
+    {
+        var lights = _lights;
+        var pointCount = 0;
+        for (var i = 0; i < lights.PointCount; i++)
+        {
+            if ((mask & (1u << i)) != 0)
+            {
+                _pointPosRange[pointCount] = lights.PointPosRange[i];
+                _pointColor[pointCount] = lights.PointColor[i];
+                pointCount++;
+            }
+        }
+
+        var spotCount = 0;
+        for (var i = 0; i < lights.SpotCount; i++)
+        {
+            if ((mask & (1u << (LightPicker.SpotBit + i))) != 0)
+            {
+                _spotPosRange[spotCount] = lights.SpotPosRange[i];
+                _spotDirCosOuter[spotCount] = lights.SpotDirCosOuter[i];
+                _spotColorCosInner[spotCount] = lights.SpotColorCosInner[i];
+                spotCount++;
+            }
+        }
+
+        Rlgl.SetUniform(shader.PointCount, &pointCount, (int)ShaderUniformDataType.Int, 1);
+        if (pointCount > 0)
+        {
+            fixed (Vector4* positions = _pointPosRange)
+            fixed (Vector3* colors = _pointColor)
+            {
+                Rlgl.SetUniform(shader.PointPosRange, positions, (int)ShaderUniformDataType.Vec4, pointCount);
+                Rlgl.SetUniform(shader.PointColor, colors, (int)ShaderUniformDataType.Vec3, pointCount);
+            }
+        }
+
+        Rlgl.SetUniform(shader.SpotCount, &spotCount, (int)ShaderUniformDataType.Int, 1);
+        if (spotCount > 0)
+        {
+            fixed (Vector4* positions = _spotPosRange)
+            fixed (Vector4* directions = _spotDirCosOuter)
+            fixed (Vector4* colors = _spotColorCosInner)
+            {
+                Rlgl.SetUniform(shader.SpotPosRange, positions, (int)ShaderUniformDataType.Vec4, spotCount);
+                Rlgl.SetUniform(shader.SpotDirCosOuter, directions, (int)ShaderUniformDataType.Vec4, spotCount);
+                Rlgl.SetUniform(shader.SpotColorCosInner, colors, (int)ShaderUniformDataType.Vec4, spotCount);
+            }
+        }
     }
 
     private struct DrawItem
@@ -528,7 +600,10 @@ internal sealed unsafe class WorldRenderer
         public WorldShader Shader;
         public int MaterialId;
         public Matrix4x4 Model;
+        public Vector3 Centre;
+        public float Radius;
         public float Distance;
+        public int Band;
     }
 
     private struct DrawState
@@ -537,10 +612,11 @@ internal sealed unsafe class WorldRenderer
         public int MaterialId;
         public bool DoubleSided;
         public bool CullingKnown;
+        public uint LightMask;
     }
 
     /// <summary>Opaque draws grouped by shader, then material, then mesh.</summary>
-    private sealed class OpaqueOrderComparer : IComparer<DrawItem>
+    private sealed class MaterialOrderComparer : IComparer<DrawItem>
     {
         public int Compare(DrawItem x, DrawItem y)
         {
@@ -555,6 +631,33 @@ internal sealed unsafe class WorldRenderer
             }
 
             return x.Mesh.GetHashCode().CompareTo(y.Mesh.GetHashCode());
+        }
+    }
+
+    /// <summary>
+    /// Opaque draws by shader, then band of distance to the nearest point of their bounds, then
+    /// material within a band (so batching keeps what it can without fighting depth), then distance.
+    /// </summary>
+    private sealed class NearestFirstComparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem x, DrawItem y)
+        {
+            if (!ReferenceEquals(x.Shader, y.Shader))
+            {
+                return x.Shader.Id.CompareTo(y.Shader.Id);
+            }
+
+            if (x.Band != y.Band)
+            {
+                return x.Band.CompareTo(y.Band);
+            }
+
+            if (x.MaterialId != y.MaterialId)
+            {
+                return x.MaterialId.CompareTo(y.MaterialId);
+            }
+
+            return x.Distance.CompareTo(y.Distance);
         }
     }
 

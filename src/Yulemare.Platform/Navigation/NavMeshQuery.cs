@@ -24,6 +24,7 @@ internal sealed class NavMeshQuery
     private readonly int[] _corridor;
     private readonly Vector3[] _left;
     private readonly Vector3[] _right;
+    private readonly RegionBox[] _regionBoxes;
     private int _heapCount;
     private int _search;
 
@@ -43,13 +44,45 @@ internal sealed class NavMeshQuery
         _corridor = new int[n];
         _left = new Vector3[n + 2];
         _right = new Vector3[n + 2];
+        _regionBoxes = RegionBoxes(mesh);
+    }
+
+    /// <summary>Each region's box in world units, its floors' lowest to highest: what bounds the nearest-point search.</summary>
+    private static RegionBox[] RegionBoxes(NavMeshData mesh)
+    {
+        var boxes = new RegionBox[mesh.Regions.Length];
+        for (var r = 0; r < boxes.Length; r++)
+        {
+            ref readonly var region = ref mesh.Regions[r];
+            boxes[r] = new RegionBox
+            {
+                MinX = mesh.CellMinX(region.X0),
+                MaxX = mesh.CellMinX(region.X1) + mesh.CellSize,
+                MinZ = mesh.CellMinZ(region.Z0),
+                MaxZ = mesh.CellMinZ(region.Z1) + mesh.CellSize,
+                MinY = float.PositiveInfinity,
+                MaxY = float.NegativeInfinity,
+            };
+        }
+
+        for (var s = 0; s < mesh.SpanCount; s++)
+        {
+            ref var box = ref boxes[mesh.SpanRegion[s]];
+            box.MinY = MathF.Min(box.MinY, mesh.SpanY[s]);
+            box.MaxY = MathF.Max(box.MaxY, mesh.SpanY[s]);
+        }
+
+        return boxes;
     }
 
     public NavMeshData Mesh => _mesh;
 
     /// <summary>
-    /// The surface point nearest to <paramref name="p"/> no farther than <paramref name="maxDistance"/>:
-    /// columns are searched in square rings outward until no nearer floor can remain.
+    /// The surface point nearest to <paramref name="p"/> no farther than <paramref name="maxDistance"/>.
+    /// The surface is made of rectangular regions, each with its height range, so whole regions are
+    /// ruled out by the distance to their box; a level region's nearest point is <paramref name="p"/>
+    /// clamped to its rectangle, and only sloped ones (stairs) are searched column by column. The
+    /// column under the point is tried first, so most regions fall to the first bound.
     /// </summary>
     public bool FindNearest(Vector3 p, float maxDistance, out int span, out Vector3 point)
     {
@@ -62,60 +95,28 @@ internal sealed class NavMeshQuery
         }
 
         var cs = m.CellSize;
-        var ccx = Clamp((int)MathF.Floor((p.X - m.OriginX) / cs), 0, m.Width - 1);
-        var ccz = Clamp((int)MathF.Floor((p.Z - m.OriginZ) / cs), 0, m.Depth - 1);
-        var offset = MathF.Max(
-            MathF.Abs(p.X - (m.CellMinX(ccx) + 0.5f * cs)),
-            MathF.Abs(p.Z - (m.CellMinZ(ccz) + 0.5f * cs)));
         var bestD2 = float.IsPositiveInfinity(maxDistance) ? float.PositiveInfinity : maxDistance * maxDistance;
         var best = -1;
         var bestX = 0f;
         var bestZ = 0f;
-        for (var r = 0; ; r++)
+        var ccx = (int)MathF.Floor((p.X - m.OriginX) / cs);
+        var ccz = (int)MathF.Floor((p.Z - m.OriginZ) / cs);
+        if (ccx >= 0 && ccx < m.Width && ccz >= 0 && ccz < m.Depth)
         {
-            if (r > 0)
+            VisitColumn(ccx, ccz, -1);
+        }
+
+        // Level regions first: each costs a clamp, and the best of them usually rules out the
+        // stairs, whose columns would otherwise each be looked at.
+        var regions = m.Regions;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var r = 0; r < regions.Length; r++)
             {
-                var bound = (r - 0.5f) * cs - offset;
-                if (bound > 0f && bound * bound > bestD2)
+                if (_regionBoxes[r].Level == (pass == 0))
                 {
-                    break;
+                    VisitRegion(r);
                 }
-            }
-
-            int xMin = ccx - r, xMax = ccx + r, zMin = ccz - r, zMax = ccz + r;
-            var xa = System.Math.Max(xMin, 0);
-            var xb = System.Math.Min(xMax, m.Width - 1);
-            for (var x = xa; x <= xb; x++)
-            {
-                if (zMin >= 0)
-                {
-                    Visit(x, zMin);
-                }
-
-                if (r > 0 && zMax < m.Depth)
-                {
-                    Visit(x, zMax);
-                }
-            }
-
-            var za = System.Math.Max(zMin + 1, 0);
-            var zb = System.Math.Min(zMax - 1, m.Depth - 1);
-            for (var z = za; z <= zb; z++)
-            {
-                if (xMin >= 0)
-                {
-                    Visit(xMin, z);
-                }
-
-                if (r > 0 && xMax < m.Width)
-                {
-                    Visit(xMax, z);
-                }
-            }
-
-            if (xMin <= 0 && zMin <= 0 && xMax >= m.Width - 1 && zMax >= m.Depth - 1)
-            {
-                break;
             }
         }
 
@@ -128,19 +129,67 @@ internal sealed class NavMeshQuery
         point = new Vector3(bestX, m.SurfaceHeight(best, bestX, bestZ), bestZ);
         return true;
 
-        void Visit(int x, int z)
+        void VisitRegion(int r)
+        {
+            ref readonly var box = ref _regionBoxes[r];
+            var qx = Clamp(p.X, box.MinX, box.MaxX);
+            var qz = Clamp(p.Z, box.MinZ, box.MaxZ);
+            var dx = qx - p.X;
+            var dy = p.Y < box.MinY ? box.MinY - p.Y : p.Y > box.MaxY ? p.Y - box.MaxY : 0f;
+            var dz = qz - p.Z;
+            var bound = dx * dx + dy * dy + dz * dz;
+            if (bound > bestD2 || (bound == bestD2 && best >= 0))
+            {
+                return;
+            }
+
+            ref readonly var region = ref regions[r];
+            if (box.Level)
+            {
+                // Level: the box is the floor itself, so its bound is the distance.
+                var x = Clamp((int)MathF.Floor((qx - m.OriginX) / cs), region.X0, region.X1);
+                var z = Clamp((int)MathF.Floor((qz - m.OriginZ) / cs), region.Z0, region.Z1);
+                bestD2 = bound;
+                best = m.SpanInRegion(x, z, r);
+                bestX = qx;
+                bestZ = qz;
+                return;
+            }
+
+            for (var z = region.Z0; z <= region.Z1; z++)
+            {
+                for (var x = region.X0; x <= region.X1; x++)
+                {
+                    VisitColumn(x, z, r);
+                }
+            }
+        }
+
+        // The spans of one column (of one region, or all of them for region -1).
+        void VisitColumn(int x, int z, int region)
         {
             var column = z * m.Width + x;
             var x0 = m.CellMinX(x);
             var z0 = m.CellMinZ(z);
             var qx = Clamp(p.X, x0, x0 + cs);
             var qz = Clamp(p.Z, z0, z0 + cs);
+            var dx = qx - p.X;
+            var dz = qz - p.Z;
+            var flat = dx * dx + dz * dz;
+            if (flat > bestD2)
+            {
+                return;
+            }
+
             for (var s = m.ColumnStart[column]; s < m.ColumnStart[column + 1]; s++)
             {
-                var dx = qx - p.X;
+                if (region >= 0 && m.SpanRegion[s] != region)
+                {
+                    continue;
+                }
+
                 var dy = m.SpanY[s] - p.Y;
-                var dz = qz - p.Z;
-                var d2 = dx * dx + dy * dy + dz * dz;
+                var d2 = flat + dy * dy;
                 if (d2 < bestD2 || (best < 0 && d2 <= bestD2))
                 {
                     bestD2 = d2;

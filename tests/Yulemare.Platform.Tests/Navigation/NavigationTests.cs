@@ -255,6 +255,51 @@ public sealed class NavigationTests
         }
     }
 
+    /// <summary>
+    /// The nearest-point search rules regions out by their boxes; across the two-storey house, in the
+    /// air between floors, over the stairs and outside the walls, it must find what looking at every
+    /// floor cell finds.
+    /// </summary>
+    [Fact]
+    public void The_nearest_point_is_the_nearest_of_every_floor_cell()
+    {
+        var runner = new HeadlessRunner();
+        runner.LoadScene("house", runtime =>
+        {
+            NavFixtures.TwoStoreyHouse(runtime);
+            runtime.Navigation.Bake(new NavBakeSettings());
+        });
+        var query = runner.Runtime.Navigation.Query!;
+        var mesh = query.Mesh;
+        foreach (var y in new[] { -1f, 0.4f, 1.5f, 2.2f, 3.1f, 6f })
+        {
+            for (var x = -2.3f; x < 18f; x += 1.37f)
+            {
+                for (var z = -2.1f; z < 14f; z += 1.21f)
+                {
+                    var p = new Vector3(x, y, z);
+                    var expected = float.PositiveInfinity;
+                    for (var s = 0; s < mesh.SpanCount; s++)
+                    {
+                        var x0 = mesh.CellMinX(mesh.SpanX[s]);
+                        var z0 = mesh.CellMinZ(mesh.SpanZ[s]);
+                        var q = new Vector3(System.Math.Clamp(p.X, x0, x0 + mesh.CellSize), mesh.SpanY[s], System.Math.Clamp(p.Z, z0, z0 + mesh.CellSize));
+                        expected = MathF.Min(expected, Vector3.DistanceSquared(p, q));
+                    }
+
+                    Assert.True(query.FindNearest(p, float.PositiveInfinity, out var span, out _), $"nothing found from {p}");
+                    var cx = mesh.CellMinX(mesh.SpanX[span]);
+                    var cz = mesh.CellMinZ(mesh.SpanZ[span]);
+                    var found = new Vector3(System.Math.Clamp(p.X, cx, cx + mesh.CellSize), mesh.SpanY[span], System.Math.Clamp(p.Z, cz, cz + mesh.CellSize));
+                    Assert.True(MathF.Abs(Vector3.DistanceSquared(p, found) - expected) < 1e-3f, $"from {p}: {Vector3.DistanceSquared(p, found)} against {expected}");
+
+                    // Bounded by less than the nearest floor, nothing is found.
+                    Assert.False(query.FindNearest(p, MathF.Sqrt(expected) * 0.99f - 1e-3f, out _, out _), $"found within too short a reach from {p}");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void Every_room_of_the_house_reaches_every_other_across_both_floors()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Yulemare.Platform.Math;
 using Yulemare.Platform.Rendering;
@@ -9,9 +10,15 @@ namespace Yulemare.Game.Art.Drawing;
 /// polygons and grainy crayon strokes. Coordinates are pixels, x to the right, y down (row 0 on
 /// top, as in <see cref="Texture2D"/>). A wrapping canvas paints across its edges so motifs tile.
 /// </summary>
-public sealed class PixelCanvas
+/// <remarks>
+/// Its float image is four times the texture it makes and lives only while it is painted, so it is
+/// borrowed from the shared pool and given back on <see cref="Dispose"/>: the kit's many canvases
+/// then cost one buffer each size, not a large array apiece.
+/// </remarks>
+public sealed class PixelCanvas : IDisposable
 {
-    private readonly float[] _rgba;
+    private readonly int _length;
+    private float[] _rgba;
 
     public PixelCanvas(int width, int height, bool wrap = false)
     {
@@ -20,7 +27,9 @@ public sealed class PixelCanvas
         Width = width;
         Height = height;
         Wrap = wrap;
-        _rgba = new float[width * height * 4];
+        _length = width * height * 4;
+        _rgba = ArrayPool<float>.Shared.Rent(_length);
+        Array.Clear(_rgba, 0, _length);
     }
 
     public int Width { get; }
@@ -98,7 +107,7 @@ public sealed class PixelCanvas
 
     public PixelCanvas Fill(Color color)
     {
-        for (var i = 0; i < _rgba.Length; i += 4)
+        for (var i = 0; i < _length; i += 4)
         {
             _rgba[i] = color.r;
             _rgba[i + 1] = color.g;
@@ -359,12 +368,22 @@ public sealed class PixelCanvas
         }
 
         var pixels = texture.Pixels;
-        for (var i = 0; i < _rgba.Length; i++)
+        for (var i = 0; i < _length; i++)
         {
             pixels[i] = (byte)System.Math.Clamp((int)(_rgba[i] * 255f + 0.5f), 0, 255);
         }
 
         texture.MarkChanged();
+    }
+
+    /// <summary>Gives the float image back to the pool; the canvas cannot be painted on after this.</summary>
+    public void Dispose()
+    {
+        if (_rgba.Length > 0)
+        {
+            ArrayPool<float>.Shared.Return(_rgba);
+            _rgba = [];
+        }
     }
 
     private bool Resolve(ref int x, ref int y)

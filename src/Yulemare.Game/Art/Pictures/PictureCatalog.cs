@@ -50,7 +50,11 @@ public static class PictureCatalog
         Parallel.For(0, Count, i =>
         {
             var number = i + 1;
-            var texture = PictureDrawings.Paint(i).ToTexture($"Picture_{number}", mipmaps: true, wrapMode: TextureWrapMode.Clamp);
+            var texture = ArtCache.Texture($"picture-{number}", () =>
+            {
+                using var sheet = PictureDrawings.Paint(i);
+                return sheet.ToTexture($"Picture_{number}", mipmaps: true, wrapMode: TextureWrapMode.Clamp);
+            });
             var icon = new Sprite($"Picture_{number}", texture, new Platform.Math.Rect(0, 0, texture.width, texture.height));
             var material = ArtMaterials.Textured($"Picture_{number}", texture);
             entries[i] = new Entry(number, PictureDrawings.All[i].Title, texture, icon,

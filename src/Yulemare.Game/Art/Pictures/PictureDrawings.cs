@@ -44,7 +44,7 @@ internal static class PictureDrawings
         ("Little men", LittleMen),
     ];
 
-    /// <summary>Paints picture <paramref name="index"/> (0-based) onto a fresh sheet.</summary>
+    /// <summary>Paints picture <paramref name="index"/> (0-based) onto a fresh sheet, which the caller disposes.</summary>
     public static PixelCanvas Paint(int index)
     {
         var canvas = Sheet(1000 + index * 17);

@@ -111,7 +111,7 @@ public static class SoundCatalog
 
         // Each recipe is independent and seeded, so they can be made side by side.
         var clips = new AudioClip[makers.Count];
-        Parallel.For(0, makers.Count, i => clips[i] = makers[i].Make());
+        Parallel.For(0, makers.Count, i => clips[i] = ArtCache.Sound($"sound-{makers[i].Name}", makers[i].Make));
         var result = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         for (var i = 0; i < clips.Length; i++)
         {

@@ -47,7 +47,7 @@ public static class IconAtlas
 
     private static (Texture2D, Dictionary<string, Sprite>) Build()
     {
-        var canvas = new PixelCanvas(Size, Size) { CrayonGrain = 0f };
+        using var canvas = new PixelCanvas(Size, Size) { CrayonGrain = 0f };
         canvas.Fill(Color.Clear);
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
         for (var i = 0; i < Order.Length; i++)

@@ -30,7 +30,7 @@ public static class SceneryTextures
 
     private static Texture2D PaintPillLabel()
     {
-        var canvas = new PixelCanvas(64, 32).Fill(ArtColor.Hex(0xe8e0cc));
+        using var canvas = new PixelCanvas(64, 32).Fill(ArtColor.Hex(0xe8e0cc));
         canvas.FillRect(0, 0, 64, 4, ArtColor.Hex(0x8a1f1f));
         canvas.FillRect(0, 28, 64, 32, ArtColor.Hex(0x8a1f1f));
         canvas.Ellipse(32, 16, 12, 7, Color.White);
@@ -45,7 +45,7 @@ public static class SceneryTextures
         const int size = 128;
         var sky = ArtColor.Hex(0x0e1830);
         var horizon = ArtColor.Hex(0x34466e);
-        var canvas = new PixelCanvas(size, size).Paint((u, v) => ArtColor.Mix(sky, horizon, v * v));
+        using var canvas = new PixelCanvas(size, size).Paint((u, v) => ArtColor.Mix(sky, horizon, v * v));
         canvas.Glow(96, 26, 30, ArtColor.Hex(0x8090b8), 0.5f);
         canvas.Disc(96, 26, 9, ArtColor.Hex(0xe8ecf4));
         var random = new ArtRandom(5);
@@ -76,7 +76,7 @@ public static class SceneryTextures
     private static Texture2D PaintMonitor()
     {
         const int size = 128;
-        var canvas = new PixelCanvas(size, size).Fill(ArtColor.Hex(0x03100a));
+        using var canvas = new PixelCanvas(size, size).Fill(ArtColor.Hex(0x03100a));
         var phosphor = ArtColor.Hex(0x4cff9a);
         for (var cell = 0; cell < 4; cell++)
         {
@@ -98,7 +98,7 @@ public static class SceneryTextures
 
     private static Texture2D PaintExitSign()
     {
-        var canvas = new PixelCanvas(128, 64).Fill(ArtColor.Hex(0x7a0c0c));
+        using var canvas = new PixelCanvas(128, 64).Fill(ArtColor.Hex(0x7a0c0c));
         var letter = ArtColor.Hex(0xffe6e0);
         const float w = 7f;
         // E

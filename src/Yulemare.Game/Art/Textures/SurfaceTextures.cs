@@ -26,7 +26,7 @@ public static class SurfaceTextures
         var jointsCopy = joints.ToArray();
         var light = ArtColor.Hex(0x8a5a36);
         var dark = ArtColor.Hex(0x4e2f1a);
-        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
+        using var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
         {
             var row = System.Math.Min(rows - 1, (int)(v * rows));
             var inRow = v * rows - row;
@@ -56,7 +56,7 @@ public static class SurfaceTextures
     {
         var light = ArtColor.Hex(0x7a4c2c);
         var dark = ArtColor.Hex(0x3f2414);
-        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
+        using var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
         {
             var grain = TileNoise.Fractal(u, v, 2, 3, seed) * 0.7f + TileNoise.Value(u, v, 2, 16, seed + 5) * 0.3f;
             var rings = MathF.Abs(MathF.Sin((grain * 10f + v * 4f) * MathF.PI));
@@ -74,7 +74,7 @@ public static class SurfaceTextures
         var green = ArtColor.Hex(0x23392a);
         var gold = ArtColor.Hex(0xc8a45a);
         var cream = ArtColor.Hex(0xe2d3aa);
-        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) => ((int)(u * stripes) % 2 == 0 ? wine : green));
+        using var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) => ((int)(u * stripes) % 2 == 0 ? wine : green));
         var stripe = (float)size / stripes;
         for (var s = 0; s < stripes; s++)
         {
@@ -108,7 +108,7 @@ public static class SurfaceTextures
         const int bricksPerRow = 4;
         var mortar = ArtColor.Hex(0x8d877c);
         var brick = ArtColor.Hex(0x7d3b2a);
-        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
+        using var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
         {
             var row = (int)(v * rows);
             var inRow = v * rows - row;
@@ -135,7 +135,7 @@ public static class SurfaceTextures
     public static Texture2D Plaster(int size = 128, int seed = 41)
     {
         var baseColor = ArtColor.Hex(0xb3aa98);
-        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
+        using var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
         {
             var n = TileNoise.Fractal(u, v, 4, 4, seed);
             var stain = MathF.Max(0f, TileNoise.Fractal(u, v, 2, 2, seed + 3) - 0.6f) * 1.5f;
@@ -206,7 +206,7 @@ public static class SurfaceTextures
     {
         var white = ArtColor.Hex(0xeef2f8);
         var shadow = ArtColor.Hex(0xa9b8d0);
-        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
+        using var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
             ArtColor.Mix(shadow, white, 0.45f + 0.55f * TileNoise.Fractal(u, v, 4, 4, seed)));
         var random = new ArtRandom(seed);
         for (var i = 0; i < size * size / 90; i++)
@@ -222,7 +222,7 @@ public static class SurfaceTextures
     {
         var thread = ArtColor.Hex(0xd8d1c4);
         var threads = size / 4;
-        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
+        using var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
         {
             var x = u * threads;
             var y = v * threads;
@@ -240,7 +240,7 @@ public static class SurfaceTextures
     public static Texture2D Paper(int size = 128, int seed = 71)
     {
         var paper = ArtColor.Hex(0xe6dcc3);
-        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
+        using var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
         {
             var fibre = TileNoise.Value(u, v, 64, 8, seed) * 0.5f + TileNoise.Value(u, v, 8, 64, seed + 1) * 0.5f;
             var blotch = TileNoise.Fractal(u, v, 4, 3, seed + 2);
@@ -253,7 +253,7 @@ public static class SurfaceTextures
     public static Texture2D Metal(int size = 128, int seed = 81)
     {
         var steel = ArtColor.Hex(0x8b9098);
-        var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
+        using var canvas = new PixelCanvas(size, size, wrap: true).Paint((u, v) =>
         {
             var brushed = TileNoise.Value(u, v, 4, size / 2, seed) * 0.6f + TileNoise.Value(u, v, 2, size / 4, seed + 1) * 0.4f;
             return steel.Shade(0.8f + 0.3f * brushed);

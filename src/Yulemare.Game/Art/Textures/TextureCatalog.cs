@@ -61,13 +61,17 @@ public static class TextureCatalog
         {
             if (!Cache.TryGetValue((name, size), out var texture))
             {
-                texture = generate(size);
+                texture = Make(name, size);
                 Cache[(name, size)] = texture;
             }
 
             return texture;
         }
     }
+
+    /// <summary>The named texture from the disk cache, or generated (and stored) when it is not there; not kept in memory.</summary>
+    internal static Texture2D Make(string name, int size) =>
+        ArtCache.Texture($"surface-{name}-{size}", () => Generators[name](size));
 
     /// <summary>A square swatch of a texture as a sprite (for menus and icons): its top-left corner, <paramref name="pixels"/> wide.</summary>
     public static Sprite Swatch(string name, int pixels = 64, int size = 128)

@@ -1,0 +1,351 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text;
+using Yulemare.Platform.Audio;
+using Yulemare.Platform.Rendering;
+
+namespace Yulemare.Game.Art;
+
+/// <summary>
+/// Generated textures and sounds kept on disk, so a start after the first reads them instead of
+/// painting and synthesising them again. The files live in a folder named after a hash of the code
+/// that generates them (the game's and the runtime's assemblies), so a changed generator never
+/// reads an old picture; older folders are removed. A file is outside input: one that is short,
+/// of another shape or fails its checksum is made afresh and written again, never trusted.
+/// </summary>
+public sealed class ArtCache
+{
+    /// <summary>The first bytes of every cache file, "YMAC", and the layout's version.</summary>
+    private const uint Magic = 0x43414D59;
+    private const int FormatVersion = 1;
+    private const byte TextureKind = 1;
+    private const byte SoundKind = 2;
+
+    /// <summary>Magic, version, kind, four numbers, name length, payload length.</summary>
+    private const int HeaderBytes = 4 + 4 + 1 + 4 * 4 + 4 + 4;
+
+    /// <summary>Names stay short; a longer one in a file marks it as damaged.</summary>
+    private const int MaxNameBytes = 256;
+
+    private readonly string _folder;
+    private readonly Lock _gate = new();
+    private bool _prepared;
+
+    public ArtCache(string root, string generatorKey)
+    {
+        Root = root;
+        GeneratorKey = generatorKey;
+        _folder = Path.Combine(root, generatorKey);
+    }
+
+    /// <summary>The cache the kit's catalogues use; null (tests, benchmarks) generates everything each time.</summary>
+    public static ArtCache? Shared { get; set; }
+
+    /// <summary>A hash of the generating code: the game's and the runtime's module version ids, which a deterministic build derives from their content.</summary>
+    public static string CurrentGeneratorKey { get; } = MakeKey();
+
+    public string Root { get; }
+
+    public string GeneratorKey { get; }
+
+    /// <summary>Files read back whole and checked (for tests and the benchmark's note).</summary>
+    public int Hits { get; private set; }
+
+    /// <summary>Entries that had to be made: missing, damaged or of another shape.</summary>
+    public int Misses { get; private set; }
+
+    /// <summary>The texture stored under <paramref name="key"/>, or <paramref name="make"/>'s, which is then stored.</summary>
+    public static Texture2D Texture(string key, Func<Texture2D> make) =>
+        Shared is { } cache ? cache.GetTexture(key, make) : make();
+
+    /// <summary>The sound stored under <paramref name="key"/>, or <paramref name="make"/>'s, which is then stored.</summary>
+    public static AudioClip Sound(string key, Func<AudioClip> make) =>
+        Shared is { } cache ? cache.GetSound(key, make) : make();
+
+    public Texture2D GetTexture(string key, Func<Texture2D> make)
+    {
+        if (TryRead(key, TextureKind, out var header, out var name, out var stream))
+        {
+            using (stream)
+            {
+                var texture = new Texture2D(name, header.A, header.B)
+                {
+                    mipmaps = header.C != 0,
+                    wrapMode = (TextureWrapMode)(header.D & 0xff),
+                    filterMode = (FilterMode)(header.D >> 8),
+                };
+                if (header.PayloadLength == texture.Pixels.Length && TryFinish(stream, header, texture.Pixels))
+                {
+                    Count(hit: true);
+                    return texture;
+                }
+            }
+        }
+
+        Count(hit: false);
+        var made = make();
+        var numbers = new Numbers(made.width, made.height, made.mipmaps ? 1 : 0, (int)made.wrapMode | ((int)made.filterMode << 8));
+        Write(key, TextureKind, numbers, made.Name, made.Pixels);
+        return made;
+    }
+
+    public AudioClip GetSound(string key, Func<AudioClip> make)
+    {
+        if (TryRead(key, SoundKind, out var header, out var name, out var stream))
+        {
+            using (stream)
+            {
+                if (header.PayloadLength % sizeof(float) == 0 && header.A is 1 or 2 && header.B >= 1)
+                {
+                    var samples = new float[header.PayloadLength / sizeof(float)];
+                    if (TryFinish(stream, header, MemoryMarshal.AsBytes(samples.AsSpan())))
+                    {
+                        Count(hit: true);
+                        return new AudioClip(name, samples, header.A, header.B);
+                    }
+                }
+            }
+        }
+
+        Count(hit: false);
+        var made = make();
+        Write(key, SoundKind, new Numbers(made.Channels, made.Frequency, 0, 0), made.Name, MemoryMarshal.AsBytes(made.Samples.AsSpan()));
+        return made;
+    }
+
+    private string PathFor(string key) => Path.Combine(_folder, key + ".bin");
+
+    /// <summary>Opens the entry and reads its header; false when there is none or it is not of this kind.</summary>
+    private bool TryRead(string key, byte kind, out Header header, out string name, out FileStream stream)
+    {
+        header = default;
+        name = string.Empty;
+        stream = null!;
+        try
+        {
+            var path = PathFor(key);
+            if (!File.Exists(path))
+            {
+                return false;
+            }
+
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            Span<byte> bytes = stackalloc byte[HeaderBytes];
+            stream.ReadExactly(bytes);
+            header = Header.Parse(bytes);
+            if (header.Magic != Magic || header.Version != FormatVersion || header.Kind != kind ||
+                header.NameLength is < 0 or > MaxNameBytes || header.PayloadLength < 0 ||
+                stream.Length != HeaderBytes + header.NameLength + header.PayloadLength + SHA256.HashSizeInBytes)
+            {
+                stream.Dispose();
+                return false;
+            }
+
+            Span<byte> nameBytes = stackalloc byte[header.NameLength];
+            stream.ReadExactly(nameBytes);
+            if (header.A < 1 || header.B < 1)
+            {
+                stream.Dispose();
+                return false;
+            }
+
+            name = Encoding.UTF8.GetString(nameBytes);
+            header.NameBytes = nameBytes.ToArray();
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stream?.Dispose();
+            return false;
+        }
+    }
+
+    /// <summary>Reads the payload into <paramref name="payload"/> and checks the whole file's checksum.</summary>
+    private static bool TryFinish(FileStream stream, Header header, Span<byte> payload)
+    {
+        try
+        {
+            stream.ReadExactly(payload);
+            Span<byte> stored = stackalloc byte[SHA256.HashSizeInBytes];
+            stream.ReadExactly(stored);
+            Span<byte> computed = stackalloc byte[SHA256.HashSizeInBytes];
+            Checksum(header.Numbers, header.Kind, header.NameBytes, payload, computed);
+            return computed.SequenceEqual(stored);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Writes the entry beside its final name, then moves it there, so a reader never sees half a file.</summary>
+    private void Write(string key, byte kind, Numbers numbers, string name, ReadOnlySpan<byte> payload)
+    {
+        var nameBytes = Encoding.UTF8.GetBytes(name);
+        if (nameBytes.Length > MaxNameBytes)
+        {
+            return;
+        }
+
+        var path = PathFor(key);
+        var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Prepare();
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            new Header { Magic = Magic, Version = FormatVersion, Kind = kind, Numbers = numbers, NameLength = nameBytes.Length, PayloadLength = payload.Length }
+                .WriteTo(header);
+            Span<byte> checksum = stackalloc byte[SHA256.HashSizeInBytes];
+            Checksum(numbers, kind, nameBytes, payload, checksum);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                stream.Write(header);
+                stream.Write(nameBytes);
+                stream.Write(payload);
+                stream.Write(checksum);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A cache that cannot be written only costs the next start its time.
+            TryDelete(temporary);
+        }
+    }
+
+    /// <summary>Makes this generator's folder and removes the folders of generators before it.</summary>
+    private void Prepare()
+    {
+        lock (_gate)
+        {
+            if (_prepared)
+            {
+                return;
+            }
+
+            if (Directory.Exists(Root))
+            {
+                foreach (var old in Directory.GetDirectories(Root))
+                {
+                    if (!string.Equals(Path.GetFileName(old), GeneratorKey, StringComparison.Ordinal))
+                    {
+                        try
+                        {
+                            Directory.Delete(old, recursive: true);
+                        }
+                        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                        {
+                            // Another copy of the game may be reading it; it goes next time.
+                        }
+                    }
+                }
+            }
+
+            Directory.CreateDirectory(_folder);
+            _prepared = true;
+        }
+    }
+
+    private void Count(bool hit)
+    {
+        lock (_gate)
+        {
+            if (hit)
+            {
+                Hits++;
+            }
+            else
+            {
+                Misses++;
+            }
+        }
+    }
+
+    private static void Checksum(Numbers numbers, byte kind, ReadOnlySpan<byte> name, ReadOnlySpan<byte> payload, Span<byte> destination)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        Span<byte> fields = stackalloc byte[17];
+        fields[0] = kind;
+        BinaryPrimitives.WriteInt32LittleEndian(fields[1..], numbers.A);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[5..], numbers.B);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[9..], numbers.C);
+        BinaryPrimitives.WriteInt32LittleEndian(fields[13..], numbers.D);
+        hash.AppendData(fields);
+        hash.AppendData(name);
+        hash.AppendData(payload);
+        hash.GetHashAndReset(destination);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static string MakeKey()
+    {
+        Span<byte> ids = stackalloc byte[32];
+        typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids);
+        typeof(Texture2D).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids[16..]);
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(ids, hash);
+        return Convert.ToHexStringLower(hash[..8]);
+    }
+
+    /// <summary>The four numbers an entry's shape is: width, height, mipmaps, wrap and filter; or channels, frequency.</summary>
+    private readonly record struct Numbers(int A, int B, int C, int D);
+
+    private struct Header
+    {
+        public uint Magic;
+        public int Version;
+        public byte Kind;
+        public Numbers Numbers;
+        public int NameLength;
+        public int PayloadLength;
+        public byte[] NameBytes;
+
+        public readonly int A => Numbers.A;
+
+        public readonly int B => Numbers.B;
+
+        public readonly int C => Numbers.C;
+
+        public readonly int D => Numbers.D;
+
+        public static Header Parse(ReadOnlySpan<byte> bytes) => new()
+        {
+            Magic = BinaryPrimitives.ReadUInt32LittleEndian(bytes),
+            Version = BinaryPrimitives.ReadInt32LittleEndian(bytes[4..]),
+            Kind = bytes[8],
+            Numbers = new Numbers(
+                BinaryPrimitives.ReadInt32LittleEndian(bytes[9..]),
+                BinaryPrimitives.ReadInt32LittleEndian(bytes[13..]),
+                BinaryPrimitives.ReadInt32LittleEndian(bytes[17..]),
+                BinaryPrimitives.ReadInt32LittleEndian(bytes[21..])),
+            NameLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[25..]),
+            PayloadLength = BinaryPrimitives.ReadInt32LittleEndian(bytes[29..]),
+            NameBytes = [],
+        };
+
+        public readonly void WriteTo(Span<byte> bytes)
+        {
+            BinaryPrimitives.WriteUInt32LittleEndian(bytes, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes[4..], Version);
+            bytes[8] = Kind;
+            BinaryPrimitives.WriteInt32LittleEndian(bytes[9..], Numbers.A);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes[13..], Numbers.B);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes[17..], Numbers.C);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes[21..], Numbers.D);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes[25..], NameLength);
+            BinaryPrimitives.WriteInt32LittleEndian(bytes[29..], PayloadLength);
+        }
+    }
+}
