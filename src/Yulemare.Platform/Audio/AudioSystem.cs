@@ -17,10 +17,13 @@ public sealed class AudioSystem
     private const string PointSourceName = "One shot audio";
 
     private readonly Runtime _runtime;
-    private readonly List<Voice> _voices = [];
-    private readonly Stack<Voice> _pool = new();
+    /// <summary>Voices made up front: more than a busy level plays at once, so a busier moment than any before still allocates nothing.</summary>
+    private const int InitialVoices = 64;
+
+    private readonly List<Voice> _voices = new(InitialVoices);
+    private readonly Stack<Voice> _pool = new(InitialVoices);
     private readonly List<AudioListener> _listeners = [];
-    private VoiceState[] _states = new VoiceState[16];
+    private VoiceState[] _states = new VoiceState[InitialVoices];
     private int _nextId;
     private float _listenerVolume = 1f;
     private bool _warnedNoListener;
@@ -29,6 +32,10 @@ public sealed class AudioSystem
     {
         _runtime = runtime;
         Output = runtime.Options.SoundOutput ?? new RecordingSoundOutput();
+        for (var i = 0; i < InitialVoices; i++)
+        {
+            _pool.Push(new Voice());
+        }
     }
 
     /// <summary>The device voices go to; by default a <see cref="RecordingSoundOutput"/>.</summary>

@@ -18,7 +18,8 @@ public sealed class RecordingAllocationTests
     /// <summary>Frames before counting: long enough for the tape to fill and start overwriting.</summary>
     private const int WarmUpFrames = 1800;
 
-    private const int CountedFrames = 600;
+    /// <summary>Thirty seconds of play: the enemy walks its rounds and waits at its waypoints more than once.</summary>
+    private const int CountedFrames = 1800;
 
     [Fact]
     public void Recording_the_cabin_run_allocates_nothing_once_warm()
