@@ -80,7 +80,7 @@ public sealed partial class Enemy : Behaviour
 
     private Transform? _wayPointsParent;
     private bool[] _unreachableReported = [];
-    private readonly PatrolWaitPool _patrolWaits = new();
+    private PatrolWaits? _patrolWaits;
     private SightTest _lastSight;
     private Vector3 _lastSightEnd;
 
@@ -113,6 +113,8 @@ public sealed partial class Enemy : Behaviour
         wpID = -1;
         lastSawPoint = Vector3.Zero;
         CollectInteractPoints();
+        _patrolWaits = new PatrolWaits(this);
+        _patrolWaits.Reserve(patrolTime);
     }
 
     /// <summary>
@@ -332,7 +334,10 @@ public sealed partial class Enemy : Behaviour
             if (arrived)
             {
                 EnemySetDestination(Transform.position);
-                StartRoutine(_patrolWaits.Rent(this, patrolTime));
+                if (_patrolWaits!.Add(Time.time, Time.frameCount, patrolTime) is { } waits && !StartRoutine(waits).IsRunning)
+                {
+                    waits.Dispose();
+                }
             }
         }
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Physics;
-using Yulemare.Platform.Time;
 
 namespace Yulemare.Game.Enemies;
 
@@ -40,7 +39,16 @@ public sealed class EnemyInteractPoint : Behaviour
     // The colliders an enemy's sweep can meet, gathered when the point wakes.
     private readonly List<Collider> _colliders = [];
 
-    protected override void Awake() => SceneObject.GetComponents(_colliders);
+    // The two timed moments of an action, made as the point wakes and reused from one action to the next.
+    private WaitThen? _middleWait;
+    private WaitThen? _endWait;
+
+    protected override void Awake()
+    {
+        SceneObject.GetComponents(_colliders);
+        _middleWait = new WaitThen(EnemyMidleAction);
+        _endWait = new WaitThen(EnemyEndAction);
+    }
 
     /// <summary>
     /// False when a sphere of <paramref name="radius"/> swept <paramref name="reach"/> along
@@ -132,8 +140,8 @@ public sealed class EnemyInteractPoint : Behaviour
         m_used = true;
         EnemyStartEvent.Invoke();
         enemy.Transform.SetPositionAndRotation(start.position, start.rotation);
-        StartRoutine(WaitForMidleEvent());
-        StartRoutine(WaitForEndEvent());
+        StartRoutine(WaitThen.Free(ref _middleWait, _middleWait!.Then).Begin(m_waitTimeToMidleEvent));
+        StartRoutine(WaitThen.Free(ref _endWait, _endWait!.Then).Begin(m_waitTimeToEndEvent));
     }
 
     /// <summary>
@@ -157,18 +165,6 @@ public sealed class EnemyInteractPoint : Behaviour
     }
 
     // Both waits count from the start of the action, so an end set before the middle comes first.
-    private IEnumerator<Wait> WaitForMidleEvent()
-    {
-        yield return Wait.Seconds(m_waitTimeToMidleEvent);
-        EnemyMidleAction();
-    }
-
-    private IEnumerator<Wait> WaitForEndEvent()
-    {
-        yield return Wait.Seconds(m_waitTimeToEndEvent);
-        EnemyEndAction();
-    }
-
     private void EnemyMidleAction()
     {
         SetHandItem(m_enemyAI!, true);

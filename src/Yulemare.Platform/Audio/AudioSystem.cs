@@ -17,13 +17,16 @@ public sealed class AudioSystem
     private const string PointSourceName = "One shot audio";
 
     private readonly Runtime _runtime;
-    private readonly List<Voice> _voices = [];
-    private readonly Stack<Voice> _pool = new();
+    /// <summary>Voices made up front: more than a busy level plays at once, so a busier moment than any before still allocates nothing.</summary>
+    private const int InitialVoices = 64;
+
+    private readonly List<Voice> _voices = new(InitialVoices);
+    private readonly Stack<Voice> _pool = new(InitialVoices);
     private readonly List<AudioListener> _listeners = [];
     private readonly float[] _groupVolume = [1f, 1f, 1f, 1f];
     private readonly float[] _groupLimit = [1f, 1f, 1f, 1f];
-    private VoiceState[] _states = new VoiceState[16];
-    private CaptionedSound[] _captions = new CaptionedSound[16];
+    private VoiceState[] _states = new VoiceState[InitialVoices];
+    private CaptionedSound[] _captions = new CaptionedSound[InitialVoices];
     private int _captionCount;
     private float _masterVolume = 1f;
     private int _nextId;
@@ -34,6 +37,10 @@ public sealed class AudioSystem
     {
         _runtime = runtime;
         Output = runtime.Options.SoundOutput ?? new RecordingSoundOutput();
+        for (var i = 0; i < InitialVoices; i++)
+        {
+            _pool.Push(new Voice());
+        }
     }
 
     /// <summary>The device voices go to; by default a <see cref="RecordingSoundOutput"/>.</summary>

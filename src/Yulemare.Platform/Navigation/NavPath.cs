@@ -22,7 +22,8 @@ public enum NavPathStatus
 /// </summary>
 public sealed class NavPath
 {
-    private readonly List<Vector3> _corners = new(16);
+    // Room for a long way through a furnished house, so a longer path than any before does not grow the list mid-run.
+    private readonly List<Vector3> _corners = new(64);
 
     /// <summary>The corners, start first and end last; empty for an invalid path. Valid until the next query into this path.</summary>
     public ReadOnlySpan<Vector3> corners => CollectionsMarshal.AsSpan(_corners);

@@ -144,4 +144,27 @@ public sealed class EnemyPursuitTests
         Assert.True(Vector3.Distance(left.Transform.position, callAt) <= 2.2f);
         Assert.True(Vector3.Distance(right.Transform.position, callAt) <= 2.2f);
     }
+
+    [Fact]
+    public void A_wait_begun_at_a_waypoint_still_ends_a_search_the_enemy_was_called_to_meanwhile()
+    {
+        var fixture = new EnemyFixture(Closet, wayPointCount: 2, extras: BuildCloset);
+        var enemy = fixture.AddEnemy(EnemyTemplates.WinterDemon, new Vector3(0f, 0f, 2f), tune: e =>
+        {
+            e.patrolTime = 1.5f;
+            e.walkSpeed = 3f;
+        });
+        var runner = fixture.Runner;
+        var second = fixture.WayPoints.Transform.GetChild(1);
+        runner.Step();
+        Assert.True(runner.StepUntil(() => Vector3.Distance(enemy.Transform.position, second.position) <= enemy.agent.stoppingDistance, maxFrames: 600));
+        var arrived = runner.Runtime.Time.time;
+        runner.StepSeconds(0.5f);
+
+        // Called away mid-wait, far enough that it is still on its way when the first wait ends.
+        enemy.CallEnemy(second.position + new Vector3(0f, 0f, 30f));
+        Assert.True(runner.StepUntil(() => !enemy.searchPlayer, maxFrames: 120));
+        Assert.Equal(1.5f, runner.Runtime.Time.time - arrived, 0.05f);
+        Assert.Equal(Vector3.Zero, enemy.LastSawPoint);
+    }
 }

@@ -8,39 +8,39 @@ using Yulemare.Platform.Input;
 namespace Yulemare.Game.Tests.Replay;
 
 /// <summary>
-/// Recording allocates nothing: the real Cabin run, the player walking and the enemy on its rounds,
-/// played twice from the same seed, once with the recorder and once without. The enemies are made
-/// blind, so the run never ends and the recorder samples every frame counted; whatever the rest of
-/// the level allocates, the recorder must add nothing to it.
+/// Recording allocates nothing: the real Cabin run, the player walking and the enemy on its rounds
+/// (waiting at its waypoints, acting at interact points), with the recorder on. The enemies are made
+/// blind, so the run never ends and the recorder samples every frame counted, its tape overwriting
+/// its oldest samples; the headless run's clocks are the frames' own, so the count is exact.
 /// </summary>
 public sealed class RecordingAllocationTests
 {
     /// <summary>Frames before counting: long enough for the tape to fill and start overwriting.</summary>
     private const int WarmUpFrames = 1800;
 
-    private const int CountedFrames = 600;
+    /// <summary>Thirty seconds of play: the enemy walks its rounds and waits at its waypoints more than once.</summary>
+    private const int CountedFrames = 1800;
 
     [Fact]
-    public void Recording_the_cabin_run_adds_no_allocation_to_a_frame()
+    public void Recording_the_cabin_run_allocates_nothing_once_warm()
     {
-        var (withoutRecorder, _) = Walk(record: false);
-        var (withRecorder, recorder) = Walk(record: true);
+        var (allocated, recorder) = Walk();
 
-        Assert.Equal(withoutRecorder, withRecorder);
+        Assert.Equal(0, allocated);
         Assert.True(recorder.Recording);
         Assert.Equal(ReplayTape.Capacity, recorder.Tape.Count);
         Assert.NotEmpty(recorder.Enemies);
         Assert.NotEmpty(recorder.Hinges);
     }
 
-    private static (long Allocated, RunRecorder Recorder) Walk(bool record)
+    private static (long Allocated, RunRecorder Recorder) Walk()
     {
         var runner = new HeadlessRunner();
         runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
         runner.Step();
         var controller = runner.Runtime.FindObjectOfType<GameControll>()!;
         var recorder = controller.GetComponent<RunRecorder>()!;
-        recorder.enabled = record;
+        Assert.True(recorder.enabled);
         controller.SkipCutscene();
         foreach (var enemy in controller.enemy)
         {
@@ -63,15 +63,12 @@ public sealed class RecordingAllocationTests
         }
 
         Walk(WarmUpFrames);
-        var newest = record ? recorder.Tape.Tick(recorder.Tape.Count - 1) : 0;
+        var newest = recorder.Tape.Tick(recorder.Tape.Count - 1);
         var before = GC.GetAllocatedBytesForCurrentThread();
         Walk(CountedFrames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (record)
-        {
-            // Ten seconds at 60 frames a second: 300 samples, each one overwriting the oldest.
-            Assert.Equal(newest + (CountedFrames / 2), recorder.Tape.Tick(recorder.Tape.Count - 1));
-        }
+        // Ten seconds at 60 frames a second: 300 samples, each one overwriting the oldest.
+        Assert.Equal(newest + (CountedFrames / 2), recorder.Tape.Tick(recorder.Tape.Count - 1));
 
         return (allocated, recorder);
     }
