@@ -29,6 +29,13 @@ public sealed partial class LevelCompiler
     /// <summary>Snow reaches this far past the house on every side; fog hides its edge.</summary>
     private const float SnowMargin = 18f;
 
+    /// <summary>The snow bed round a house without a cellar: its middle under the ground floor, metres.</summary>
+    private const float SnowThickness = 0.3f;
+    private const float SnowCentreBelowFloor = -0.16f;
+
+    /// <summary>Over a cellar: thinner than the ground floor's boards (half the slab) so it stays inside them, metres.</summary>
+    private const float CellarSnowThickness = 0.08f;
+
     private readonly Runtime _runtime;
     private readonly ILevelArt _art;
     private readonly BoxMeshes _boxes;
@@ -522,10 +529,14 @@ public sealed partial class LevelCompiler
     {
         var outside = _runtime.CreateObject("Outside", _root.Transform);
         var mood = _plan.Plan.Mood;
-        var snowSize = new Vector3(_plan.Width + SnowMargin * 2f, 0.3f, _plan.Depth + SnowMargin * 2f);
+        // Over a cellar the snow is a thin sheet inside the ground floor's boards, so it never shows
+        // below the cellar's ceiling; without one it is a thick bed under the floor.
+        var overCellar = _plan.Plan.GroundStorey > 0;
+        var snowThickness = overCellar ? CellarSnowThickness : SnowThickness;
+        var snowSize = new Vector3(_plan.Width + SnowMargin * 2f, snowThickness, _plan.Depth + SnowMargin * 2f);
         var snow = _runtime.CreateObject("Snow", outside.Transform);
         snow.Layer = GameLayers.Floor;
-        snow.Transform.position = new Vector3(_plan.Width * 0.5f, -0.16f, _plan.Depth * 0.5f);
+        snow.Transform.position = new Vector3(_plan.Width * 0.5f, overCellar ? GroundHeight + snowThickness * 0.5f : SnowCentreBelowFloor, _plan.Depth * 0.5f);
         var snowRenderer = snow.AddComponent<MeshRenderer>();
         snowRenderer.mesh = _boxes.Get(snowSize);
         snowRenderer.material = _art.Material(Surface.Snow);
@@ -571,18 +582,21 @@ public sealed partial class LevelCompiler
             light.spotAngle = 70f;
 
             // A pine out in the snow for every ground-floor window, placed by a fixed pattern.
-            if (cell.Storey == 0 && framed is null)
+            if (cell.Storey == _plan.Plan.GroundStorey && framed is null)
             {
                 var side = Vector3.Cross(Vector3.UnitY, dir);
                 var offset = ((window * 7) % 5 - 2) * 1.3f;
                 var tree = _art.BuildFixture(_runtime, FixtureKind.PineTree, outside.Transform)!;
-                tree.Transform.position = new Vector3(centre.X, 0f, centre.Z) + dir * (5f + window % 3 * 1.5f) + side * offset;
+                tree.Transform.position = new Vector3(centre.X, GroundHeight, centre.Z) + dir * (5f + window % 3 * 1.5f) + side * offset;
                 tree.Transform.rotation = Rotations.Euler(0f, window * 37f, 0f);
             }
 
             window++;
         });
     }
+
+    /// <summary>Height of the snow outside, metres: the floor of the storey at ground level.</summary>
+    private float GroundHeight => _plan.FloorHeight(Math.Clamp(_plan.Plan.GroundStorey, 0, _plan.StoreyCount - 1));
 
     private void ApplyMood()
     {
