@@ -64,6 +64,13 @@ public sealed class ArtKitLevelArt : ILevelArt
             return Gifts(runtime, size, parent);
         }
 
+        if (kind is PropKind.Conveyor or PropKind.Machine)
+        {
+            var holder = runtime.CreateObject(kind.ToString(), parent);
+            _ = kind == PropKind.Conveyor ? WorkshopProps.ConveyorBelt(holder, size) : WorkshopProps.ToyMachine(holder, size);
+            return holder;
+        }
+
         if (TemplateName(kind) is not { } name || !PropCatalog.TryGet(name, out var template))
         {
             return _fallback.BuildProp(runtime, kind, size, againstWall, parent);

@@ -499,8 +499,14 @@ public sealed partial class LevelCompiler
             case PropKind.FairyLights:
                 PointLight(prop, "Fairy glow", new Vector3(0f, -0.3f, 0.4f), new Color(1f, 0.6f, 0.45f), 0.7f, 3.5f);
                 break;
+            case PropKind.Machine:
+                // The press's idle lamps: a small red pool in front of it, something to steer by in the dark hall.
+                PointLight(prop, "Machine lamps", new Vector3(0f, size.Y * 0.45f, size.Z * 0.5f + 0.4f), MachineLampColor, 0.8f, 3.5f);
+                break;
         }
     }
+
+    private static readonly Color MachineLampColor = new(1f, 0.25f, 0.15f);
 
     private Light PointLight(SceneObject parent, string name, Vector3 localPosition, Color color, float intensity, float range)
     {

@@ -33,9 +33,10 @@ public static class MenuTables
             "An old manor on two floors, with an attic under the roof and a wine cellar below. Long halls " +
             "where they see you from the far end, a study locked against you, and seven drawings to find.",
             Manor.Plan, LockedByDefault: true, Price: 3000),
-        new("The Station", "Station",
-            "The old weather station on the ridge. The generator still hums; nobody has answered the radio for weeks.",
-            null, LockedByDefault: true, Price: 7000),
+        new("The Toy Workshop", WorkshopScene.SceneName,
+            "The toy works by the railway, stopped at midnight. Belts and presses across one great floor, " +
+            "doors that want power, a jammed way out and cameras everywhere. Eight drawings to find.",
+            Workshop.Plan, LockedByDefault: true, Price: 5000),
     ];
 
     public static IReadOnlyList<EnemySet> EnemySets { get; } =

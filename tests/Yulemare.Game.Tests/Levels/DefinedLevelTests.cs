@@ -5,11 +5,12 @@ namespace Yulemare.Game.Tests.Levels;
 
 public sealed class DefinedLevelTests
 {
-    public static TheoryData<string> Levels => new() { ManorScene.SceneName };
+    public static TheoryData<string> Levels => new() { ManorScene.SceneName, WorkshopScene.SceneName };
 
     private static LevelDefinition DefinitionOf(string scene) => scene switch
     {
         ManorScene.SceneName => ManorScene.Definition,
+        WorkshopScene.SceneName => WorkshopScene.Definition,
         _ => throw new ArgumentOutOfRangeException(nameof(scene)),
     };
 
