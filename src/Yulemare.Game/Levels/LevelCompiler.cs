@@ -36,6 +36,12 @@ public sealed partial class LevelCompiler
     /// <summary>Over a cellar: thinner than the ground floor's boards (half the slab) so it stays inside them, metres.</summary>
     private const float CellarSnowThickness = 0.08f;
 
+    /// <summary>
+    /// How near the walkable surface must come to a goal cell's middle, metres: a body's radius
+    /// from furniture or a wall, and a little more.
+    /// </summary>
+    private const float GoalReach = 0.8f;
+
     private readonly Runtime _runtime;
     private readonly ILevelArt _art;
     private readonly BoxMeshes _boxes;
@@ -125,6 +131,7 @@ public sealed partial class LevelCompiler
         if (BakeNavigation)
         {
             _runtime.Navigation.Bake(NavigationSettings());
+            CheckGoalsOnNavigation(start.position);
         }
 
         return new CompiledLevel
@@ -145,6 +152,31 @@ public sealed partial class LevelCompiler
             Exit = exit,
             StaticColliders = [.. _static],
         };
+    }
+
+    /// <summary>
+    /// Walks the baked surface from the start to every picture place and exit cell: furniture or a
+    /// doorway too tight for a body can cut off what the plan's letters say is open.
+    /// </summary>
+    private void CheckGoalsOnNavigation(Vector3 start)
+    {
+        var path = new NavPath();
+        ForEachCell((cell, entry) =>
+        {
+            if (entry.Kind is not (CellKind.PicturePlace or CellKind.ExitVolume))
+            {
+                return;
+            }
+
+            var goal = PlanSpace.CellCenter(_plan, cell);
+            var reached = _runtime.Navigation.CalculatePath(start, goal, path) && path.status == NavPathStatus.Complete
+                && Vector3.Distance(path.corners[^1], goal) <= GoalReach;
+            if (!reached)
+            {
+                var what = entry.Kind == CellKind.PicturePlace ? "picture place" : "exit volume";
+                throw PlanException.At(_plan.Plan, cell, $"the navigation surface does not reach the {what} from the player's start ({path.status}); move the furniture that shuts it in or widen the way.");
+            }
+        });
     }
 
     private void ForEachCell(Action<PlanCell, LegendEntry> visit)

@@ -40,8 +40,8 @@ public static class Workshop
             "######A############d######xx..p..#",
             "#xx.....p.xxc#...p..+...c####L####",
             "#xx.......xx.#..MM...MM..#kk..p.c#",
-            "#....XXX...gg#..MM...MM..#..tt...W",
-            "#p...XXX..e..#p....e...xx#p.tth.a#",
+            "#....XXX...gg#..MM...MM..#....tt.W",
+            "#p...XXX..e..#p....e...xx#p...tth#",
             "###W##E###W######W####W######W####",
         ]))
     {
@@ -65,7 +65,7 @@ public static class Workshop
             new Landmark("Wreath", 1, 21, 6, 1.75f),
             new Landmark("Santa", 1, 10, 3),
             new Landmark("Gnome", 1, 4, 20),
-            new Landmark("Candles", 1, 19, 29),
+            new Landmark("Candles", 1, 19, 32),
             new Landmark("Candles", 1, 4, 10),
         ],
         Facings =
