@@ -1,3 +1,4 @@
+using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Hosting;
 
@@ -36,5 +37,44 @@ public sealed class DefinedLevelTests
             var enemies = string.Join("; ", level.Enemies.All.Select(e => $"{e.SceneObject.Name} {e.SceneObject.ActiveInHierarchy} at {e.Transform.position}"));
             Assert.False(level.Controller.gameOverPanel.ActiveSelf || level.Player.Player.lockedByDying, $"caught after {second} s; player at {level.Player.Player.Transform.position}; {enemies}");
         }
+    }
+
+    [Fact]
+    public void The_workshop_opens_step_by_step_power_then_the_office_key_then_the_release_of_the_way_out()
+    {
+        var (runner, built) = Load(WorkshopScene.SceneName);
+        var level = built.Level;
+        var security = LevelInteraction.DoorOf(level, "Factory floor", "Security room");
+        var stock = LevelInteraction.DoorOf(level, "Factory floor", "Stock room");
+        var office = LevelInteraction.DoorOf(level, "Stock room", "Foreman's office");
+        var dispatch = LevelInteraction.DoorOf(level, "Factory floor", "Dispatch bay");
+        Assert.True(security.m_needPower && stock.m_needPower && dispatch.m_jamned && office.m_locked);
+        Assert.Equal(built.Interaction.Keys[0].itemID, office.m_keyId);
+        Assert.Equal(WorkshopScene.OfficeKeyName, built.Interaction.Keys[0].itemName);
+        Assert.False(dispatch.m_triggersParent.ActiveSelf);
+
+        var generator = built.Interaction.Switches.Single(s => s.SceneObject.Name == "Generator switch");
+        generator.Interact();
+        runner.Step();
+        Assert.False(security.m_needPower || stock.m_needPower);
+        Assert.True(dispatch.m_jamned, "the generator does not free the jammed door");
+
+        built.Interaction.Switches.Single(s => s.SceneObject.Name == "Door release").Interact();
+        runner.StepSeconds(1.5f);
+        Assert.False(dispatch.m_jamned);
+        Assert.True(dispatch.m_triggersParent.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_manors_study_is_locked_and_its_key_lies_in_the_attic()
+    {
+        var (_, built) = Load(ManorScene.SceneName);
+
+        var study = LevelInteraction.DoorOf(built.Level, "Entrance", "Study");
+        var key = Assert.Single(built.Interaction.Keys);
+        Assert.True(study.m_locked);
+        Assert.Equal(key.itemID, study.m_keyId);
+        var attic = built.Level.Plan.FloorHeight(3);
+        Assert.InRange(key.Transform.position.Y, attic, attic + 2f);
     }
 }
