@@ -1,6 +1,7 @@
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Hosting;
+using Yulemare.Platform.Rendering;
 
 namespace Yulemare.Game.Tests.Levels;
 
@@ -76,5 +77,28 @@ public sealed class DefinedLevelTests
         Assert.Equal(key.itemID, study.m_keyId);
         var attic = built.Level.Plan.FloorHeight(3);
         Assert.InRange(key.Transform.position.Y, attic, attic + 2f);
+    }
+
+    public static TheoryData<string> AllLevels => new() { CabinScene.SceneName, ManorScene.SceneName, WorkshopScene.SceneName };
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void A_whole_level_with_its_enemies_and_props_stays_within_the_renderers_budget(string scene)
+    {
+        var runner = new HeadlessRunner();
+        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
+        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
+        runner.Runtime.Scenes.Register(scene, entry.Builder);
+        runner.Runtime.Scenes.LoadScene(scene);
+        runner.Step(2);
+
+        var renderers = new List<MeshRenderer>();
+        runner.Runtime.FindObjectsOfType(renderers);
+        var vertices = renderers.Sum(r => r.mesh?.VertexCount ?? 0);
+        var triangles = renderers.Sum(r => r.mesh?.TriangleCount ?? 0);
+
+        Assert.True(renderers.Count <= 400, $"{scene}: {renderers.Count} mesh renderers");
+        Assert.True(vertices <= 60_000, $"{scene}: {vertices} vertices");
+        Assert.True(triangles <= 50_000, $"{scene}: {triangles} triangles");
     }
 }
