@@ -33,8 +33,12 @@ public sealed partial class LevelCompiler
     private const float SnowThickness = 0.3f;
     private const float SnowCentreBelowFloor = -0.16f;
 
-    /// <summary>Over a cellar: thinner than the ground floor's boards (half the slab) so it stays inside them, metres.</summary>
+    /// <summary>
+    /// Over a cellar: thinner than the ground floor's boards (the upper half of the slab under the
+    /// floor), its top just under the floor so the two never fight, metres.
+    /// </summary>
     private const float CellarSnowThickness = 0.08f;
+    private const float CellarSnowBelowFloor = 0.01f;
 
     /// <summary>
     /// How near the walkable surface must come to a goal cell's middle, metres: a body's radius
@@ -574,7 +578,7 @@ public sealed partial class LevelCompiler
         var snowSize = new Vector3(_plan.Width + SnowMargin * 2f, snowThickness, _plan.Depth + SnowMargin * 2f);
         var snow = _runtime.CreateObject("Snow", outside.Transform);
         snow.Layer = GameLayers.Floor;
-        snow.Transform.position = new Vector3(_plan.Width * 0.5f, overCellar ? GroundHeight + snowThickness * 0.5f : SnowCentreBelowFloor, _plan.Depth * 0.5f);
+        snow.Transform.position = new Vector3(_plan.Width * 0.5f, overCellar ? GroundHeight - CellarSnowBelowFloor - snowThickness * 0.5f : SnowCentreBelowFloor, _plan.Depth * 0.5f);
         var snowRenderer = snow.AddComponent<MeshRenderer>();
         snowRenderer.mesh = _boxes.Get(snowSize);
         snowRenderer.material = _art.Material(Surface.Snow);
