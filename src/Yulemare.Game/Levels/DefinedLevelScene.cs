@@ -35,6 +35,7 @@ public static class DefinedLevelScene
             IntroText = definition.IntroText,
         });
         var interaction = LevelInteraction.Build(runtime, level, definition, player, controller, enemies.All);
+        LevelAmbience.Build(runtime, level, definition.Ambience);
         LevelServices.Add(runtime, controller);
         return new DefinedLevel(level, player, enemies, controller, interaction);
     }

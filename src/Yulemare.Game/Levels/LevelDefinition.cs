@@ -22,6 +22,12 @@ public sealed record EnemyPosts(string Nutcracker, string WinterDemon, string Sn
 /// <summary>A floor that gives a noise under an upright player and calls every enemy to it.</summary>
 public sealed record NoiseSpot(string Name, IReadOnlyList<PlanSpot> Cells);
 
+/// <summary>
+/// A sound that loops at a cell for as long as the level runs, <see cref="Height"/> metres above
+/// its floor and heard up to <see cref="Reach"/> metres away: the wind at a window, a machine's hum.
+/// </summary>
+public sealed record AmbientSound(string Sound, PlanSpot Cell, float Volume, float Height = 1.5f, float Reach = 9f);
+
 /// <summary>A door between two rooms that stays shut until its key is used; the key lies on an eye-pill place.</summary>
 public sealed record KeyedDoor(string RoomA, string RoomB, string KeyName, string KeyDescription, PlanSpot KeyPlace);
 
@@ -71,4 +77,7 @@ public sealed record LevelDefinition
     public IReadOnlyList<(string RoomA, string RoomB)> Unpowered { get; init; } = [];
 
     public IReadOnlyList<WallSwitch> Switches { get; init; } = [];
+
+    /// <summary>The level's own sounds.</summary>
+    public IReadOnlyList<AmbientSound> Ambience { get; init; } = [];
 }

@@ -30,6 +30,12 @@ public static class ManorScene
             new NoiseSpot("Attic steps", [new(3, 10, 19), new(3, 11, 19), new(3, 12, 19), new(3, 13, 19)]),
             new NoiseSpot("Loose gallery board", [new(3, 5, 15)]),
         ],
+        // The wind at the hall's tall windows and under the roof.
+        Ambience =
+        [
+            new AmbientSound(Art.Sounds.SoundCatalog.Wind, new PlanSpot(2, 2, 13), 0.35f, Height: 2.2f, Reach: 12f),
+            new AmbientSound(Art.Sounds.SoundCatalog.Wind, new PlanSpot(4, 8, 11), 0.45f, Height: 1.6f),
+        ],
         Keys = [new KeyedDoor("Entrance", "Study", StudyKeyName, "A small brass key on a faded ribbon: \"study\".", new PlanSpot(4, 14, 18))],
     };
 

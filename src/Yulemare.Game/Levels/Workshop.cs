@@ -23,7 +23,7 @@ public static class Workshop
         [
             "###W#######W########W#######W#####",
             "#w.w.wp#KKOqR..p#kkkk.kkc#xx..p.c#",
-            "#......#+......c#........#......+#",
+            "#l.....#+......c#l.......#......+#",
             "#..S...#..tt.tt.#gg.xx.+.D.MM....W",
             "#hth...#..tt.tt.#gg.xx...#.MM.i..#",
             "#xp..e.#p..e...l#p..e.kkk#...e.xx#",
@@ -31,15 +31,15 @@ public static class Workshop
             "#c.....ttt.+.p..ttt..l..c#p....kc#",
             "#........................#.......#",
             "W..==============.MM.....A..C....W",
-            "#..p.........+....MM..i..#......p#",
+            "#..p.........+....MM..i.l#......p#",
             "#..+.....................#xx...e.#",
             "W..==============.MM.....#########",
             "#p.....i..........MM..e..#kkkk.kc#",
-            "#..+..........+..........A......pW",
+            "#..+......l...+..........A......pW",
             "#xx.l..kkkk.....p....kk.c#......e#",
             "######A############d######xx..p..#",
             "#xx.....p.xxc#...p..+...c####L####",
-            "#xx.......xx.#..MM...MM..#kk..p.c#",
+            "#xx.......xxl#..MM...MM.l#kk..p.c#",
             "#....XXX...gg#..MM...MM..#....tt.W",
             "#p...XXX..e..#p....e...xx#p...tth#",
             "###W##E###W######W####W######W####",
@@ -70,8 +70,8 @@ public static class Workshop
         ],
         Facings =
         [
-            // The night watchman wakes in the locker room, facing its door.
-            new FacingOverride(1, 4, 4, Facing.South),
+            // The night watchman wakes on the locker-room bench, facing the lockers.
+            new FacingOverride(1, 4, 4, Facing.North),
         ],
     };
 

@@ -28,6 +28,15 @@ public static class WorkshopScene
             new NoiseSpot("Loose grating", [new(1, 11, 12), new(1, 11, 13)]),
             new NoiseSpot("Tin toys underfoot", [new(1, 3, 20)]),
         ],
+        // The presses at the belts' ends, the boiler room's machines and the paint shop's booths never quite go quiet.
+        Ambience =
+        [
+            new AmbientSound(Art.Sounds.SoundCatalog.MachineHum, new PlanSpot(1, 10, 19), 0.5f, Height: 1f),
+            new AmbientSound(Art.Sounds.SoundCatalog.MachineHum, new PlanSpot(1, 13, 19), 0.5f, Height: 1f),
+            new AmbientSound(Art.Sounds.SoundCatalog.MachineHum, new PlanSpot(1, 4, 28), 0.6f, Height: 1f),
+            new AmbientSound(Art.Sounds.SoundCatalog.MachineHum, new PlanSpot(1, 19, 20), 0.35f, Height: 1f),
+            new AmbientSound(Art.Sounds.SoundCatalog.Wind, new PlanSpot(1, 19, 6), 0.3f, Height: 2f),
+        ],
         Keys = [new KeyedDoor("Stock room", "Foreman's office", OfficeKeyName, "A key on a brass tag stamped \"FOREMAN\".", new PlanSpot(1, 16, 33))],
         Unpowered = [("Factory floor", "Security room"), ("Factory floor", "Stock room")],
         Jammed = [("Factory floor", "Dispatch bay")],

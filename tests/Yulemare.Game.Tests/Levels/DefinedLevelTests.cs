@@ -1,5 +1,6 @@
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
+using Yulemare.Platform.Audio;
 using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Rendering;
 
@@ -31,6 +32,11 @@ public sealed class DefinedLevelTests
     {
         var (runner, level) = Load(scene);
         level.Controller.SkipCutscene();
+        runner.Step();
+        var ambience = new List<AudioSource>();
+        runner.Runtime.FindObject("Ambience")!.GetComponentsInChildren(ambience);
+        Assert.NotEmpty(ambience);
+        Assert.All(ambience, source => Assert.True(source.isPlaying && source.loop, $"{source.SceneObject.Name} loops"));
 
         for (var second = 0; second < 30; second++)
         {
