@@ -32,6 +32,8 @@ public sealed class ArtKitLevelArt : ILevelArt
         Surface.Exterior => ArtMaterials.Get(ArtMaterials.Weatherboard),
         Surface.WoodFloor => ArtMaterials.Get(ArtMaterials.WoodFloor),
         Surface.Ceiling => ArtMaterials.Get(ArtMaterials.Plaster),
+        // The kit has no concrete of its own: its grey plaster, underfoot, reads as a poured floor.
+        Surface.Concrete => ArtMaterials.Get(ArtMaterials.Plaster),
         Surface.Snow => ArtMaterials.Get(ArtMaterials.Snow),
         Surface.Glass => ArtMaterials.Get(ArtMaterials.Glass),
         Surface.DoorWood or Surface.Railing or Surface.Step => ArtMaterials.Get(ArtMaterials.Wood),

@@ -107,6 +107,9 @@ public enum FloorFinish
     Carpet,
     Boards,
     Plaster,
+
+    /// <summary>A poured floor, for works and cellars.</summary>
+    Concrete,
 }
 
 /// <summary>Turns the thing at a cell (counted from 1) to face a compass direction.</summary>

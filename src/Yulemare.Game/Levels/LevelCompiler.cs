@@ -282,6 +282,7 @@ public sealed partial class LevelCompiler
             FloorFinish.Tiles => Surface.TileFloor,
             FloorFinish.Carpet => Surface.Carpet,
             FloorFinish.Boards => Surface.Boards,
+            FloorFinish.Concrete => Surface.Concrete,
             _ => Surface.WoodFloor,
         },
         PieceKind.Ceiling => Surface.Ceiling,

@@ -118,7 +118,7 @@ public static class Manor
         Mood = ManorMood,
         Rooms =
         [
-            new RoomLabel("Wine cellar", 1, 12, 23, FloorFinish.Plaster, WallFinish.Plaster),
+            new RoomLabel("Wine cellar", 1, 12, 23, FloorFinish.Concrete, WallFinish.Plaster),
             new RoomLabel("Coal store", 1, 18, 23, FloorFinish.Boards, WallFinish.Boards),
             new RoomLabel("Library", 2, 4, 5, FloorFinish.Wood, WallFinish.Panelling),
             new RoomLabel("Grand hall", 2, 2, 12, FloorFinish.Wood, WallFinish.Panelling),
