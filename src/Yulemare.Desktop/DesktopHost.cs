@@ -22,6 +22,7 @@ internal sealed class DesktopHost : IDisposable
     private UiRenderer? _ui;
     private RaylibInputDevices? _input;
     private RaylibSoundOutput? _sound;
+    private DisplayModes? _display;
     private bool _audioOpen;
     private bool _pausedForFocus;
     private float _timeScaleBeforeFocusLoss = 1f;
@@ -88,6 +89,8 @@ internal sealed class DesktopHost : IDisposable
         _input = new RaylibInputDevices();
         _runtime.Input.SetDevices(_input);
         _runtime.Input.touchEmulation = _options.Touch;
+        _display = new DisplayModes(_runtime);
+        _display.Start(_options);
         UpdateScreenSize();
         return true;
     }
@@ -107,6 +110,7 @@ internal sealed class DesktopHost : IDisposable
             _runtime.RunFrame(delta);
             _input!.ApplyCursor(_runtime.Input, Raylib.IsWindowFocused());
             HandleWindowKeys();
+            _display!.Update();
 
             FrameCount++;
             var lastFrame = _options.Frames is { } frames && FrameCount >= frames;
@@ -131,6 +135,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Color.Black);
         _world!.Render();
         _ui!.Render();
+        DrawBrightness();
         Rlgl.DrawRenderBatchActive();
 
         if (screenshotPath is not null && !SaveScreenshot(screenshotPath))
@@ -148,6 +153,44 @@ internal sealed class DesktopHost : IDisposable
         Raylib.EndDrawing();
         _gpu!.EndFrame();
     }
+
+    /// <summary>
+    /// The player's brightness over the whole picture, the calibration picture included: above 0 an
+    /// added grey lifts the darks (up to <see cref="MaxLift"/>), below 0 a multiplied grey dims
+    /// everything (down to <see cref="MinDim"/>).
+    /// </summary>
+    private void DrawBrightness()
+    {
+        var brightness = _runtime.Rendering.displayBrightness;
+        if (brightness == 0f)
+        {
+            return;
+        }
+
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Rlgl.DrawRenderBatchActive();
+        if (brightness > 0f)
+        {
+            var lift = (byte)Math.Round(brightness * 2f * MaxLift * 255f);
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            Raylib.DrawRectangle(0, 0, width, height, new Color(lift, lift, lift, (byte)255));
+        }
+        else
+        {
+            var keep = (byte)Math.Round((1f + brightness * 2f * (1f - MinDim)) * 255f);
+            Raylib.BeginBlendMode(BlendMode.Multiplied);
+            Raylib.DrawRectangle(0, 0, width, height, new Color(keep, keep, keep, (byte)255));
+        }
+
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>The most the brightness adds to every colour channel, 0..1: enough to show a near-black mark.</summary>
+    private const float MaxLift = 0.12f;
+
+    /// <summary>The least share of the picture the brightness keeps, 0..1.</summary>
+    private const float MinDim = 0.6f;
 
     /// <summary>
     /// Reads back what has been drawn (before the buffers swap) and writes it as an opaque PNG.

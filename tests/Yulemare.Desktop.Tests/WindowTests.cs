@@ -71,6 +71,9 @@ public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
     {
         SkipWithoutDisplay();
         var path = Path.Combine(window.Scratch, "shots", "start.png");
+        // A returning player: the first-start warning would stand over the menu.
+        Directory.CreateDirectory(Path.Combine(window.Scratch, "config"));
+        File.WriteAllText(Path.Combine(window.Scratch, "config", "preferences.json"), "{\"Options.Comfort.WarningSeen\": {\"int\": 1}}");
         var run = GameWindow.Run(window.Display, window.Scratch, "--frames", "30", "--windowed", "--width", "1280", "--height", "720",
             "--no-pause-on-focus-loss", "--screenshot", path);
 

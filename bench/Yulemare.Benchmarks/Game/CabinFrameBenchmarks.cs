@@ -4,6 +4,7 @@ using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Input;
+using Yulemare.Platform.Storage;
 
 namespace Yulemare.Benchmarks.Game;
 
@@ -19,10 +20,16 @@ public class CabinFrameBenchmarks
     private VirtualAxis _turn = null!;
     private int _frame;
 
+    /// <summary>With captions on, the enemy's steps and voice are written out every frame they sound.</summary>
+    [Params(false, true)]
+    public bool Captions { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        _runner = new HeadlessRunner();
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("Options.Captions.Enabled", Captions ? 1 : 0);
+        _runner = new HeadlessRunner(prefs: prefs);
         _runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
         _runner.Step();
         // Past the intro, so the frame is play: the player walking, the run's enemy on its rounds.

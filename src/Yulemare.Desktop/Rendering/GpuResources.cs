@@ -41,6 +41,7 @@ internal sealed unsafe class GpuResources : IDisposable
         AddPostShader("Scanline", ShaderSources.ScanlineFragment, ShaderSources.ScanlineProperties);
         AddPostShader("SecurityFeed", ShaderSources.SecurityFeedFragment, ShaderSources.ViewEffectProperties);
         AddPostShader("EnemyEyes", ShaderSources.EnemyEyesFragment, ShaderSources.ViewEffectProperties);
+        AddPostShader("Scanlines", ShaderSources.ScanlinesFragment, ShaderSources.ScanlinesProperties);
         Fonts = new FontLibrary(log);
     }
 

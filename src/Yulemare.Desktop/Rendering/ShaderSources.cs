@@ -294,4 +294,37 @@ internal static class ShaderSources
 
     /// <summary>The float properties of the surveillance views' passes.</summary>
     public static readonly string[] ViewEffectProperties = ["_Intensity", "_Time"];
+
+    /// <summary>
+    /// Scanlines alone: dark lines _LineWidth pixels apart, their edge sharpened by _Hardness
+    /// (0 soft .. 1 square), crawling down the picture at _Speed lines a second. They darken and
+    /// nothing else, so they sit on any picture, a monitor's feed included. _Time is the
+    /// renderer's clock unless the material sets it.
+    /// </summary>
+    public const string ScanlinesFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _LineWidth;
+        uniform float _Hardness;
+        uniform float _Speed;
+        uniform float _Time;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 source = texture(texture0, fragTexCoord);
+            float width = max(_LineWidth, 1.0);
+            float row = gl_FragCoord.y / width + _Time * _Speed;
+            float wave = 0.5 + 0.5 * sin(row * 3.1415927);
+            float hard = clamp(_Hardness, 0.0, 1.0);
+            float edge = mix(wave, step(0.5, wave), hard);
+            float lines = mix(0.35, 1.0, edge);
+            finalColor = vec4(source.rgb * lines, 1.0) * fragColor * colDiffuse;
+        }
+        """;
+
+    public static readonly string[] ScanlinesProperties = ["_LineWidth", "_Hardness", "_Speed", "_Time"];
 }

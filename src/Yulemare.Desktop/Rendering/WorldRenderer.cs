@@ -29,6 +29,9 @@ internal sealed unsafe class WorldRenderer
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
+    /// <summary>The post-process property that carries the clock.</summary>
+    private const string TimeProperty = "_Time";
+
     private readonly Runtime _runtime;
     private readonly GpuResources _gpu;
     private readonly List<PlatformCamera> _cameras = [];
@@ -153,9 +156,13 @@ internal sealed unsafe class WorldRenderer
             Raylib.BeginShaderMode(post.Shader);
             for (var p = 0; p < post.Properties.Length; p++)
             {
+                var property = post.Properties[p];
+                // Like shader time in any engine: the clock, unless the material sets its own.
+                var value = property == TimeProperty && !request.Material!.HasFloat(property)
+                    ? _runtime.Time.time
+                    : request.Material!.GetFloat(property);
                 // Through the shader, not the bare uniform call: that one writes to whichever program is bound now,
                 // which is not the pass's until the batch draws.
-                var value = request.Material!.GetFloat(post.Properties[p]);
                 Raylib.SetShaderValue(post.Shader, post.Locations[p], &value, ShaderUniformDataType.Float);
             }
         }

@@ -15,7 +15,7 @@ namespace Yulemare.Game.Enemies;
 /// follows a while after losing sight, searches the last place it saw the player (or was called
 /// to), and catches and kills the player it reaches.
 /// </summary>
-public sealed class Enemy : Behaviour
+public sealed partial class Enemy : Behaviour
 {
     /// <summary>Damping of "MoveSpeed", seconds: the walk cycle eases in and out rather than snapping.</summary>
     private const float MoveSpeedDampTime = 0.2f;
@@ -75,14 +75,14 @@ public sealed class Enemy : Behaviour
     public bool m_enemyUsingPoint;
     public SceneObject[] m_enemyHandsObjects = [];
     public float m_radiusToFindInteractObjects;
-#pragma warning disable CS0169 // moved by the interact-point search
     private float m_findRadius;
     private int radDegres;
-#pragma warning restore CS0169
 
     private Transform? _wayPointsParent;
     private bool[] _unreachableReported = [];
     private readonly PatrolWaitPool _patrolWaits = new();
+    private SightTest _lastSight;
+    private Vector3 _lastSightEnd;
 
     /// <summary>0 hunting, 1 player caught (turning), 2 kill animation running.</summary>
     public int KillState => killState;
@@ -96,6 +96,12 @@ public sealed class Enemy : Behaviour
     /// <summary>Seconds left on the follow countdown (it runs at twice real time).</summary>
     public float FollowTime => m_currentFollowTime;
 
+    /// <summary>How the last look for the player went; kept so a replay can show the looks that failed.</summary>
+    public SightTest LastSight => _lastSight;
+
+    /// <summary>Where the last look's ray ended: what it hit first, or the player.</summary>
+    public Vector3 LastSightEnd => _lastSightEnd;
+
     protected override void Awake()
     {
         CollectWayPoints();
@@ -106,6 +112,7 @@ public sealed class Enemy : Behaviour
         animator = GetComponent<Animator>()!;
         wpID = -1;
         lastSawPoint = Vector3.Zero;
+        CollectInteractPoints();
     }
 
     /// <summary>
@@ -153,9 +160,18 @@ public sealed class Enemy : Behaviour
         {
             animator.SetFloat(MoveSpeedId, agent.velocity.Length(), MoveSpeedDampTime, deltaTime);
 
-            if (!seePlayer && !searchPlayer && m_interactPoint is null)
+            if (!seePlayer)
             {
-                PatrolWayPoints();
+                if (!searchPlayer && m_interactPoint is null)
+                {
+                    PatrolWayPoints();
+                }
+
+                if (m_useEnemyInteractPoints)
+                {
+                    MoveFindRadius(deltaTime);
+                    SearchInteractPoints(deltaTime);
+                }
             }
 
             if (alwaysSeePlayer)
@@ -181,8 +197,11 @@ public sealed class Enemy : Behaviour
     private void SearchPlayer(float deltaTime)
     {
         var playerPosition = player.Transform.position;
+        _lastSight = SightTest.OutOfView;
+        _lastSightEnd = playerPosition;
         if (PlayerFOV() && PlayerRaycast())
         {
+            DropInteractPoint();
             ResetPatrol();
             seePlayer = true;
             searchPlayer = true;
@@ -247,15 +266,19 @@ public sealed class Enemy : Behaviour
         if (!Physics.Raycast(origin, toPlayer, out var hit, float.PositiveInfinity, searchLayers,
                 QueryTriggerInteraction.Ignore))
         {
+            _lastSight = SightTest.Blocked;
             return false;
         }
 
         if (hit.sceneObject != player.SceneObject)
         {
+            _lastSight = SightTest.Blocked;
+            _lastSightEnd = hit.point;
             return false;
         }
 
-        return toPlayer.Length() <= seeDistance;
+        _lastSight = toPlayer.Length() <= seeDistance ? SightTest.Seen : SightTest.TooFar;
+        return _lastSight == SightTest.Seen;
     }
 
     private void EnemySetDestination(Vector3 position)
@@ -391,6 +414,7 @@ public sealed class Enemy : Behaviour
             return;
         }
 
+        DropInteractPoint();
         lastSawPoint = position;
         searchPlayer = true;
     }

@@ -111,6 +111,7 @@ public static class EnemyTemplates
 
         var source = root.AddComponent<AudioSource>();
         MakePositional(source);
+        source.caption = SoundCaptions.EnemySteps;
 
         var head = root.Transform.Find(Rig.Head)!;
         var anchor = root.Transform.Find(Rig.HeadCameraAnchor)!;
@@ -133,6 +134,8 @@ public static class EnemyTemplates
         voice.clip = nature.Voice();
         voice.loop = true;
         voice.playOnAwake = true;
+        voice.group = AudioGroup.Voices;
+        voice.caption = SoundCaptions.EnemyVoice;
         voiceObject.AddComponent<EnemyVoice>();
 
         var footsteps = root.AddComponent<EnemyFootsteps>();

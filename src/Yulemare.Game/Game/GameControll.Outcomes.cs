@@ -25,6 +25,7 @@ public sealed partial class GameControll
             pause = false;
             pausePanel.SetActive(false);
             Time.timeScale = 1f;
+            Audio.pause = false;
             // Whatever had locked the player (a view, a window, the intro) is released too.
             player.locked = false;
         }
@@ -33,6 +34,8 @@ public sealed partial class GameControll
             pause = true;
             pausePanel.SetActive(true);
             Time.timeScale = 0f;
+            // The house falls quiet while paused; the window's own clicks ignore the hold.
+            Audio.pause = true;
             player.locked = true;
         }
     }

@@ -241,10 +241,14 @@ public sealed partial class GameControll : Behaviour
         UpdateStats();
     }
 
+    /// <summary>The options screen the pause opens; null in a level without one.</summary>
+    public SceneObject? optionsScreen;
+
     /// <summary>The pause key and the time limit of the enemy-eyes view.</summary>
     public void ControllGame()
     {
-        if (Input.Virtual.GetButtonDown("Pause"))
+        // While the options screen is open over the pause, the pause key is its way back.
+        if (Input.Virtual.GetButtonDown("Pause") && optionsScreen is not { ActiveSelf: true })
         {
             PauseGame();
         }

@@ -1,9 +1,12 @@
 using Yulemare.Game.Art.Sounds;
+using Yulemare.Game.Captions;
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game.Panels;
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
+using Yulemare.Game.Options;
 using Yulemare.Game.Player;
+using Yulemare.Game.Replay;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.UI;
 
@@ -48,6 +51,7 @@ public static class LevelRun
     private const int IntroOrder = 24;
     private const int FadeOrder = 26;
     private const int BloodOrder = 28;
+    private const int CaptionsOrder = 24;
     private const int WindowsOrder = 30;
 
     public static GameControll Add(Runtime runtime, CompiledLevel level, PlayerParts player, LevelRunSettings settings)
@@ -80,6 +84,9 @@ public static class LevelRun
         controller.m_videcamOffSound = SoundCatalog.Get(SoundCatalog.CameraOff);
         controller.m_videcamChangeSound = SoundCatalog.Get(SoundCatalog.CameraChange);
 
+        // The run's last seconds are kept for the replays the outcome windows offer.
+        ReplayKit.Add(runtime, controller, level);
+
         InGamePanel.Build(runtime, controller, player.Hud);
         var overlay = UiFactory.CreateCanvas(runtime, "LevelOverlay", OverlayOrder);
         ViewPanels.Build(runtime, controller, overlay.Transform);
@@ -89,16 +96,26 @@ public static class LevelRun
         controller.fadeInAnimName = FadeScreen.FadeInClip;
         OutcomeWindows.BuildBlood(runtime, controller, BloodOrder);
 
+        // The player's options: the camera, the bob, the run and crouch modes, the comfort and the captions.
+        var options = root.AddComponent<OptionsApplier>();
+        options.player = player.Player;
+        options.playerCamera = player.Camera;
+        CaptionsView.Build(runtime, options, CaptionsOrder);
+
         var windows = UiFactory.CreateCanvas(runtime, "LevelWindows", WindowsOrder);
-        PauseWindow.Build(runtime, controller, windows.Transform);
-        OutcomeWindows.Build(runtime, controller, windows.Transform);
+        // The map comes first: the game can be paused with the map open, and the pause must then
+        // show (and take the clicks) over it. The question is asked over the pause window.
         MapWindow.Build(runtime, controller, windows.Transform, level.Plan, player.Player.Transform);
-        // The question is asked over the pause window, so it comes after it.
+        PauseWindow.Build(runtime, controller, windows.Transform, options);
+        OutcomeWindows.Build(runtime, controller, windows.Transform);
         controller.QuestionMenu.Transform.SetAsLastSibling();
+        LevelWindowFocus.Add(runtime, controller, windows.Transform);
 
         IntroPanel.Build(runtime, controller, IntroOrder);
 
         root.AddComponent<LevelHotkeys>().controller = controller;
+        root.AddComponent<PadUnplugPause>().controller = controller;
+
         if (level.Exit is { } exit)
         {
             exit.SceneObject.AddComponent<GameEndTrigger>();

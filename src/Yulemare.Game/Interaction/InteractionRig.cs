@@ -2,6 +2,7 @@ using System.Numerics;
 using Yulemare.Game.Art.Textures;
 using Yulemare.Game.Game;
 using Yulemare.Game.Levels;
+using Yulemare.Game.Options;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Math;
@@ -161,6 +162,12 @@ public static class InteractionRig
         image.raycastTarget = touch;
         button.GetComponentInChildren<Text>()!.color = new Color(1f, 0.95f, 0.85f, 0.9f);
         button.onClick.AddListener(interact.Buttom_ItemDragOn);
+        if (!touch)
+        {
+            // The prompt names the key or the pad button, whichever the player used last.
+            var prompt = button.SceneObject.AddComponent<DevicePrompt>();
+            prompt.label = button.GetComponentInChildren<Text>()!;
+        }
 
         var watcher = interact.SceneObject.AddComponent<VisibleButton>();
         watcher.interactTag = interact.interactTag;

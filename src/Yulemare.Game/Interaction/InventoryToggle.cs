@@ -7,7 +7,7 @@ using Yulemare.Platform.UI;
 namespace Yulemare.Game.Interaction;
 
 /// <summary>
-/// On a desktop, Tab opens the inventory: the bar lights up and the mouse is freed so an item can
+/// On a desktop, Tab (the "Inventory" button) opens the inventory: the bar lights up and the mouse is freed so an item can
 /// be dragged out of its slot; Tab again (or anything that locks the player) closes it. Runs after
 /// the player's cursor capture so its choice of cursor wins while the inventory is open.
 /// </summary>
@@ -22,7 +22,8 @@ public sealed class InventoryToggle : Behaviour
     /// <summary>The line that says how to use an item, shown while open.</summary>
     public SceneObject hint = null!;
 
-    public Key key = Key.Tab;
+    /// <summary>The virtual button that opens it (Tab and the pad's Y by default), so a rebinding reaches it.</summary>
+    public string button = DesktopBindings.InventoryButton;
 
     private static readonly Color Closed = new(0f, 0f, 0f, 0.25f);
     private static readonly Color Opened = new(0.15f, 0.12f, 0.08f, 0.75f);
@@ -40,7 +41,7 @@ public sealed class InventoryToggle : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(key) && !player.locked)
+        if (Input.Virtual.GetButtonDown(button) && !player.locked)
         {
             Show(!m_open);
         }

@@ -6,6 +6,7 @@ using Yulemare.Game.Art.Sounds;
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Animation;
+using Yulemare.Platform.Audio;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Physics;
 
@@ -94,6 +95,9 @@ public static class LevelContent
             videcam.m_camera = place.View;
             videcam.m_cameraRoonName = place.RoomName;
             place.View.AddComponent<ViewEffect>().shader = ViewEffect.SecurityFeedShader;
+            // The ears go with the view: the player's own are switched off with the player's camera,
+            // and without any every sound in the house would play at full loudness.
+            place.View.AddComponent<AudioListener>();
         }
 
         if (level.Computer is { } computer)
@@ -183,6 +187,8 @@ public static class LevelContent
         if (enemy.m_enemyHeadCamera is { } eyes && eyes.GetComponent<ViewEffect>() is null)
         {
             eyes.AddComponent<ViewEffect>().shader = ViewEffect.EnemyEyesShader;
+            // Watching through its eyes, the player hears what it hears.
+            eyes.AddComponent<AudioListener>();
         }
 
         if (enemy.GetComponent<Collider>() is null)
@@ -213,6 +219,8 @@ public static class LevelContent
         var paper = root.AddComponent<PicturePaper>();
         paper.m_pictureEffectType = EffectOf(entry.Number);
         paper.m_pictureIconUI = entry.Icon;
+        // Layer 12 is the player's here; the sheet goes where only the examine camera looks.
+        paper.pictureLayer = InteractionLayers.Examine;
         paper.m_pickupSound = SoundCatalog.Get(SoundCatalog.Page);
         paper.m_readSound = SoundCatalog.GetAll(SoundCatalog.ReadStings);
         return root;

@@ -26,8 +26,8 @@ public sealed class PicturePaper : Behaviour
     public effectType m_pictureEffectType = effectType.Null;
     private Animation? m_paperAnimation;
 
-    /// <summary>The layer the sheet moves to when reading begins: the one only the examine camera draws.</summary>
-    public int pictureLayer = InteractionLayers.Examine;
+    /// <summary>The layer the sheet moves to when reading begins; a level sets the one its examine camera draws.</summary>
+    public int pictureLayer = 12;
     public string m_idleAnimationName = string.Empty;
     public string m_showAnimationName = string.Empty;
     public string m_readAnimationName = string.Empty;

@@ -1,6 +1,7 @@
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
 using Yulemare.Game.Interaction;
+using Yulemare.Game.Props;
 using Yulemare.Game.Services;
 using Yulemare.Platform.Core;
 
@@ -17,7 +18,7 @@ public static class CabinScene
     /// </summary>
     public static CompiledLevel Build(Runtime runtime) => LevelCompiler.Compile(runtime, Cabin.Plan);
 
-    /// <summary>The scene builder: the level, the player at its start, the enemies on their rounds and the run around them.</summary>
+    /// <summary>The scene builder: the level, the player at its start, the enemies on their rounds, the run around them and the level's scripted dressing.</summary>
     public static void BuildScene(Runtime runtime)
     {
         var level = Build(runtime);
@@ -27,5 +28,6 @@ public static class CabinScene
         var controller = CabinRun.Add(runtime, level, player, [[enemies.Nutcracker], [enemies.WinterDemon], [enemies.Snowman]]);
         CabinInteraction.Build(runtime, level, player, controller, enemies.All);
         LevelServices.Add(runtime, controller);
+        CabinDressing.Build(runtime, level, player.Player.Transform, enemies.All);
     }
 }

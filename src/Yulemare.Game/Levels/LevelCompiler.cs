@@ -873,8 +873,8 @@ public sealed partial class LevelCompiler
         root.Transform.position = position;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
-        sphere.radius = 0.4f;
-        sphere.center = new Vector3(0f, 1f, 0f);
+        sphere.radius = InteractPointPlace.SearchSphereRadius;
+        sphere.center = new Vector3(0f, InteractPointPlace.SearchSphereHeight, 0f);
 
         // The enemy faces what it acts on: a piece of furniture beside the point, else the nearest wall.
         var facing = _plan.FacingOverrideAt(cell.Storey, cell.Row, cell.Column);

@@ -78,6 +78,16 @@ public sealed class SecurityComputerPlace : Component
 /// </summary>
 public sealed class InteractPointPlace : Component
 {
+    /// <summary>
+    /// The trigger sphere the enemies' upward sweep looks for hangs this high over the start point,
+    /// metres. Hung high and wide, the sweep meets it over a broad band of its breathing radius
+    /// (anywhere under it, and up to about 3.5 m beside it) before the sphere at the enemy's feet
+    /// would already overlap it, which a sweep passes through.
+    /// </summary>
+    public const float SearchSphereHeight = 1.9f;
+
+    public const float SearchSphereRadius = 0.8f;
+
     public Transform StartPoint { get; internal set; } = null!;
 
     public string RoomName { get; internal set; } = string.Empty;

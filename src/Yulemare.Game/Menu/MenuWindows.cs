@@ -14,6 +14,9 @@ public sealed class MenuWindows : Behaviour
     public SceneObject[] windows = [];
     public SceneObject?[] backTo = [];
 
+    /// <summary>An overlay (the options screen) that takes Escape for itself while it is shown.</summary>
+    public SceneObject? overlay;
+
     /// <summary>Calls made whenever the shown window changes (hiding transient markers, say).</summary>
     public BindableEvent onWindowChanged { get; } = new();
 
@@ -25,7 +28,7 @@ public sealed class MenuWindows : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) && overlay is not { ActiveSelf: true })
         {
             Back();
         }

@@ -82,6 +82,15 @@ public sealed class PlayerController : Behaviour
     public AudioSource AS = null!;
     public Animator m_TPS_Player = null!;
 
+    /// <summary>Letting go of "Run" stops running, for players who hold rather than toggle (the options' choice).</summary>
+    public bool holdToRun;
+
+    /// <summary>Letting go of "Crouch" stands up again, when there is head room.</summary>
+    public bool holdToCrouch;
+
+    /// <summary>Scales the wait from the kill animation's start to the fade: 1 the whole kill, 0 straight to the fade.</summary>
+    public float killTimeScale = 1f;
+
     /// <summary>The current speed: always one of the walk, run and crouch speeds.</summary>
     public float MoveSpeed => moveSpeed;
 
@@ -218,12 +227,12 @@ public sealed class PlayerController : Behaviour
         cameraTransform.localPosition = cameraPosition;
 
         var virtualInput = Input.Virtual;
-        if (virtualInput.GetButtonDown("Run"))
+        if (virtualInput.GetButtonDown("Run") || (holdToRun && m_running && virtualInput.GetButtonUp("Run")))
         {
             SetRun();
         }
 
-        if (virtualInput.GetButtonDown("Crouch"))
+        if (virtualInput.GetButtonDown("Crouch") || (holdToCrouch && crouch && virtualInput.GetButtonUp("Crouch")))
         {
             SetCrouch();
         }
@@ -341,7 +350,7 @@ public sealed class PlayerController : Behaviour
                 }
 
                 // The fade and the defeat belong to the level controller, so they run on its clock.
-                gameControll!.StartRoutine(gameControll.WaitKillAnim(KillAnimTime));
+                gameControll!.StartRoutine(gameControll.WaitKillAnim(KillAnimTime * killTimeScale));
                 break;
         }
     }

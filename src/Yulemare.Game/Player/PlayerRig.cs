@@ -90,6 +90,8 @@ public static class PlayerRig
         breath.clip = SoundCatalog.Get(SoundCatalog.Breathing);
         breath.loop = true;
         breath.volume = 0f;
+        breath.group = AudioGroup.Voices;
+        breath.caption = SoundCaptions.Breathing;
         breath.playOnAwake = true;
 
         var bodyRoot = runtime.CreateObject("Body", root.Transform);

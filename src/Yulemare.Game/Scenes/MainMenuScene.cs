@@ -4,6 +4,7 @@ using Yulemare.Game.Art.Textures;
 using Yulemare.Game.Game.Panels;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Menu;
+using Yulemare.Game.Options;
 using Yulemare.Game.Player;
 using Yulemare.Game.Services;
 using Yulemare.Platform.Core;
@@ -28,6 +29,10 @@ public static class MainMenuScene
     private static readonly Vector2 PreviewInner = new(244f, 112f);
     private const float PreviewGap = 6f;
 
+    /// <summary>The options screen and the first-start warning draw over the menu's windows.</summary>
+    private const int OptionsOrder = 20;
+    private const int WarningOrder = 30;
+
     public static void Build(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -49,10 +54,11 @@ public static class MainMenuScene
         var results = Window(runtime, area, "ResultsWindow");
         var settings = Window(runtime, area, "SettingsWindow");
         var confirm = Window(runtime, area, "ConfirmWindow");
+        var options = BuildOptions(runtime, menuObject, windows, canvas.Transform);
         FillStartWindow(runtime, start, menu, windows, setup, settings);
         FillSetupWindow(runtime, setup, menu, windows, levels, backdrop);
         FillResultsWindow(runtime, results, menu, windows);
-        FillSettingsWindow(runtime, settings, menu, windows, confirm);
+        FillSettingsWindow(runtime, settings, menu, windows, confirm, options);
         FillConfirmWindow(runtime, confirm, menu, windows);
 
         menu.m_startGameWindow = start;
@@ -251,7 +257,29 @@ public static class MainMenuScene
         MenuServices.AddDoubleXpOffer(runtime, menu, offer);
     }
 
-    private static void FillSettingsWindow(Runtime runtime, SceneObject window, MainMenu menu, MenuWindows windows, SceneObject confirm)
+    /// <summary>
+    /// The options screen over the menu, the first-start warning over that, and the keyboard and pad
+    /// focus for the menu's own windows, which stands still while either overlay is up.
+    /// </summary>
+    private static OptionsScreen BuildOptions(Runtime runtime, SceneObject menuObject, MenuWindows windows, Transform menuCanvas)
+    {
+        var applier = menuObject.AddComponent<OptionsApplier>();
+        var optionsCanvas = Canvas(runtime, "OptionsCanvas");
+        optionsCanvas.sortingOrder = OptionsOrder;
+        var options = OptionsScreenBuilder.Build(runtime, optionsCanvas.Transform, applier);
+        var warning = FirstStartWarning.Build(runtime, options, WarningOrder);
+        windows.overlay = options.SceneObject;
+        var navigator = menuObject.AddComponent<FocusNavigator>();
+        navigator.scope = menuCanvas;
+        navigator.frame = FocusNavigator.BuildFrame(runtime, menuCanvas, GoldColor);
+        navigator.onBack = windows.Back;
+        navigator.blockedBy = [options.SceneObject, warning.SceneObject];
+        windows.onWindowChanged.AddListener(navigator.Refresh);
+        return options;
+    }
+
+    private static void FillSettingsWindow(Runtime runtime, SceneObject window, MainMenu menu, MenuWindows windows, SceneObject confirm,
+        OptionsScreen options)
     {
         var panel = Panel(runtime, window.Transform, "SettingsPanel", Centre, Vector2.Zero, new Vector2(620f, 420f)).Transform;
         Label(runtime, panel, "Heading", "SETTINGS", 30, TopLeft, new Vector2(310f, -46f), new Vector2(560f, 44f), TextAnchor.MiddleCenter,
@@ -264,7 +292,8 @@ public static class MainMenuScene
         // Settings take hold as the sliders move, so the volume can be judged while it changes.
         menu.volumeSlider.onValueChanged.AddListener(_ => menu.ApplyConfig());
         menu.sensitivitySlider.onValueChanged.AddListener(_ => menu.ApplyConfig());
-        Button(runtime, panel, "EraseButton", "ERASE PROGRESS…", Centre, new Vector2(0f, -50f), new Vector2(300f, 48f), () => windows.Open(confirm), 18);
+        Button(runtime, panel, "OptionsButton", "ALL OPTIONS…", Centre, new Vector2(0f, -20f), new Vector2(300f, 48f), () => options.Open(), 18);
+        Button(runtime, panel, "EraseButton", "ERASE PROGRESS…", Centre, new Vector2(0f, -76f), new Vector2(300f, 48f), () => windows.Open(confirm), 18);
         Button(runtime, panel, "BackButton", "BACK", Bottom, new Vector2(0f, 50f), new Vector2(200f, 52f), windows.Back);
     }
 

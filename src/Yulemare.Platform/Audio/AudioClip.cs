@@ -19,6 +19,12 @@ public sealed class AudioClip
 
     public string Name { get; }
 
+    /// <summary>What a caption says while this clip sounds ("a door creaks"); null: the source's caption, if any.</summary>
+    public string? caption { get; set; }
+
+    /// <summary>The mixer group this clip is heard through wherever it plays (a stinger's limit follows it); null: the source's.</summary>
+    public AudioGroup? group { get; set; }
+
     /// <summary>Interleaved samples; frames × channels long.</summary>
     public float[] Samples { get; }
 

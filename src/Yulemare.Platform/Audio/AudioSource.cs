@@ -51,6 +51,12 @@ public sealed class AudioSource : Behaviour
     /// <summary>Silences the source while it keeps playing.</summary>
     public bool mute { get; set; }
 
+    /// <summary>The mixer group it is heard through.</summary>
+    public AudioGroup group { get; set; }
+
+    /// <summary>What a caption says while the source plays a clip that has no caption of its own (an enemy's "heavy steps").</summary>
+    public string? caption { get; set; }
+
     /// <summary>Keeps playing while the listener's pause flag is set (menu music, UI clicks).</summary>
     public bool ignoreListenerPause { get; set; }
 

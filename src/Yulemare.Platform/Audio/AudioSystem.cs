@@ -20,7 +20,12 @@ public sealed class AudioSystem
     private readonly List<Voice> _voices = [];
     private readonly Stack<Voice> _pool = new();
     private readonly List<AudioListener> _listeners = [];
+    private readonly float[] _groupVolume = [1f, 1f, 1f, 1f];
+    private readonly float[] _groupLimit = [1f, 1f, 1f, 1f];
     private VoiceState[] _states = new VoiceState[16];
+    private CaptionedSound[] _captions = new CaptionedSound[16];
+    private int _captionCount;
+    private float _masterVolume = 1f;
     private int _nextId;
     private float _listenerVolume = 1f;
     private bool _warnedNoListener;
@@ -44,6 +49,36 @@ public sealed class AudioSystem
         set => _listenerVolume = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
     }
 
+    /// <summary>
+    /// The player's master volume, 0..1, over <see cref="listenerVolume"/>: the two multiply, so the
+    /// settings slider and the options screen each keep their own meaning.
+    /// </summary>
+    public float masterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
+    }
+
+    /// <summary>The volume of a mixer group, 0..1.</summary>
+    public float GetGroupVolume(AudioGroup group) => _groupVolume[(int)group];
+
+    /// <summary>Sets a mixer group's volume; values outside 0..1 are clamped.</summary>
+    public void SetGroupVolume(AudioGroup group, float volume) =>
+        _groupVolume[(int)group] = float.IsNaN(volume) ? 0f : Mathf.Clamp01(volume);
+
+    /// <summary>The loudest final gain a voice of the group may reach (1: no limit below full scale).</summary>
+    public float GetGroupLimit(AudioGroup group) => _groupLimit[(int)group];
+
+    /// <summary>Caps the final gain of every voice of <paramref name="group"/>; values outside 0..1 are clamped.</summary>
+    public void SetGroupLimit(AudioGroup group, float maxGain) =>
+        _groupLimit[(int)group] = float.IsNaN(maxGain) ? 0f : Mathf.Clamp01(maxGain);
+
+    /// <summary>
+    /// The captioned sounds audible after the last tick, loudest voice per key, in the order they
+    /// started. A caption reader keeps its own copy of anything it needs past the next tick.
+    /// </summary>
+    public ReadOnlySpan<CaptionedSound> Captions => _captions.AsSpan(0, _captionCount);
+
     /// <summary>The global pause flag: while set, every voice holds except those of sources that ignore it.</summary>
     public bool pause { get; set; }
 
@@ -57,7 +92,8 @@ public sealed class AudioSystem
     public ReadOnlySpan<VoiceState> Voices => _states.AsSpan(0, _voices.Count);
 
     /// <summary>Plays <paramref name="clip"/> once at a world point, fully positioned, without any object.</summary>
-    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    /// <remarks>The voice is heard through <paramref name="group"/>, else the clip's own group, else the effects.</remarks>
+    public void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f, AudioGroup? group = null)
     {
         if (clip is null)
         {
@@ -69,6 +105,7 @@ public sealed class AudioSystem
         voice.OneShot = true;
         voice.VolumeScale = Mathf.Clamp01(volume);
         voice.Position = position;
+        voice.Group = group ?? clip.group ?? AudioGroup.Effects;
         _voices.Add(voice);
     }
 
@@ -132,6 +169,7 @@ public sealed class AudioSystem
         voice.Fresh = true;
         voice.Seek = false;
         voice.Position = default;
+        voice.Group = clip.group ?? source?.group ?? AudioGroup.Effects;
         return voice;
     }
 
@@ -206,6 +244,8 @@ public sealed class AudioSystem
             Array.Resize(ref _states, System.Math.Max(_voices.Count, _states.Length * 2));
         }
 
+        _captionCount = 0;
+
         for (var i = 0; i < _voices.Count; i++)
         {
             var voice = _voices[i];
@@ -234,7 +274,16 @@ public sealed class AudioSystem
                 }
             }
 
-            _states[i] = new VoiceState(voice.Id, voice.Clip, voice.Time, gain * _listenerVolume, pan, source?.pitch ?? 1f,
+            var group = (int)voice.Group;
+            var final = MathF.Min(gain * _listenerVolume * _masterVolume * _groupVolume[group], _groupLimit[group]);
+            // Captions go by how loud the sound is in the world, not by the player's volumes: a
+            // player who turned the sound off is the one who reads them.
+            if (!IsPaused(voice) && gain > 0f && (voice.Clip.caption ?? source?.caption) is { } caption)
+            {
+                AddCaption(source is not null ? source.SceneObject : voice, caption, position, spatial > 0f, gain);
+            }
+
+            _states[i] = new VoiceState(voice.Id, voice.Clip, voice.Time, final, pan, source?.pitch ?? 1f,
                 !voice.OneShot && source is { loop: true }, IsPaused(voice), voice.Fresh, voice.Seek, position, spatial, volume,
                 voice.OneShot, source?.SceneObject.Name ?? PointSourceName);
             voice.Fresh = false;
@@ -243,6 +292,30 @@ public sealed class AudioSystem
 
         var frame = new AudioFrame(time.frameCount, time.time, time.unscaledTime, _listenerVolume, pause, earPosition, earRotation);
         Output.Sync(_states.AsSpan(0, _voices.Count), in frame);
+    }
+
+    /// <summary>One line per key: a source's several voices (steps over its voice loop) keep the loudest.</summary>
+    private void AddCaption(object key, string caption, Vector3 position, bool positioned, float gain)
+    {
+        for (var c = 0; c < _captionCount; c++)
+        {
+            if (ReferenceEquals(_captions[c].Key, key) && _captions[c].Caption == caption)
+            {
+                if (gain > _captions[c].Gain)
+                {
+                    _captions[c] = _captions[c] with { Gain = gain, Position = position };
+                }
+
+                return;
+            }
+        }
+
+        if (_captionCount == _captions.Length)
+        {
+            Array.Resize(ref _captions, _captions.Length * 2);
+        }
+
+        _captions[_captionCount++] = new CaptionedSound(key, caption, position, positioned, gain);
     }
 
     private bool IsPaused(Voice voice) =>
@@ -284,4 +357,5 @@ internal sealed class Voice
     public bool Fresh;
     public bool Seek;
     public Vector3 Position;
+    public AudioGroup Group;
 }

@@ -32,10 +32,10 @@ public sealed class AxisBinding
     public AxisSource source { get; }
 
     /// <summary>Keys that push the axis towards −1 (any of them).</summary>
-    public Key[] negativeKeys { get; init; } = [];
+    public Key[] negativeKeys { get; set; } = [];
 
     /// <summary>Keys that push the axis towards +1 (any of them).</summary>
-    public Key[] positiveKeys { get; init; } = [];
+    public Key[] positiveKeys { get; set; } = [];
 
     /// <summary>Units per second the keyboard value moves towards a held direction.</summary>
     public float sensitivity { get; set; } = 3f;
@@ -52,7 +52,7 @@ public sealed class AxisBinding
     public bool invert { get; set; }
 
     /// <summary>A gamepad axis added to the value when its magnitude passes <see cref="gamepadDeadZone"/>.</summary>
-    public GamepadAxis? gamepadAxis { get; init; }
+    public GamepadAxis? gamepadAxis { get; set; }
 
     /// <summary>Multiplies the gamepad axis (look axes turn a stick into a rate).</summary>
     public float gamepadScale { get; set; } = 1f;
@@ -74,12 +74,18 @@ public sealed class ButtonBinding(string name)
 {
     public string name { get; } = name;
 
-    public Key[] keys { get; init; } = [];
+    public Key[] keys { get; set; } = [];
 
     /// <summary>Mouse buttons (<see cref="MouseButton"/>) that press it; ignored while touches are emulated.</summary>
-    public int[] mouseButtons { get; init; } = [];
+    public int[] mouseButtons { get; set; } = [];
 
-    public GamepadButton[] gamepadButtons { get; init; } = [];
+    public GamepadButton[] gamepadButtons { get; set; } = [];
+
+    /// <summary>Gamepad axes (triggers) that hold it while pressed past <see cref="DesktopBindings.TriggerThreshold"/>.</summary>
+    public GamepadAxis[] gamepadTriggers { get; set; } = [];
+
+    /// <summary>Whether the triggers held it last frame, to tell when they went down or up.</summary>
+    internal bool TriggerHeld { get; set; }
 
     public bool Held { get; internal set; }
 
@@ -92,7 +98,7 @@ public sealed class ButtonBinding(string name)
 /// How keyboard, mouse and gamepad feed the virtual names on a desktop. The game may change the
 /// table; <see cref="CreateDefault"/> gives the standard layout.
 /// </summary>
-public sealed class DesktopBindings
+public sealed partial class DesktopBindings
 {
     /// <summary>
     /// Turns a mouse rate (pixels per second) into the look axes. The look formula multiplies the
@@ -104,6 +110,12 @@ public sealed class DesktopBindings
     /// <summary>A full right stick reads like a brisk mouse sweep (about 360 pixels a second).</summary>
     public const float DefaultStickLookScale = 0.6f;
 
+    /// <summary>A trigger counts as pressed past this travel (0..1): half way, so a resting finger does not run.</summary>
+    public const float TriggerThreshold = 0.5f;
+
+    /// <summary>The inventory's button name (Tab).</summary>
+    public const string InventoryButton = "Inventory";
+
     private readonly List<AxisBinding> _axes = [];
     private readonly List<ButtonBinding> _buttons = [];
     private readonly Dictionary<string, AxisBinding> _axisByName = new(StringComparer.Ordinal);
@@ -113,7 +125,12 @@ public sealed class DesktopBindings
 
     public IReadOnlyList<ButtonBinding> Buttons => _buttons;
 
-    /// <summary>The standard layout: WASD and arrows, mouse look, shift runs, C or ctrl crouches, escape or P pauses, M opens the map, E or click interacts.</summary>
+    /// <summary>
+    /// The standard layout: WASD and arrows, mouse look, shift runs, C or ctrl crouches, escape or P
+    /// pauses, M opens the map, Tab the inventory, E or click interacts. On a pad: the left stick
+    /// moves, the right looks, the left trigger runs, the right trigger or B crouches, A interacts,
+    /// start pauses, Y opens the inventory and select the map.
+    /// </summary>
     public static DesktopBindings CreateDefault()
     {
         var b = new DesktopBindings();
@@ -142,14 +159,21 @@ public sealed class DesktopBindings
             gamepadScale = DefaultStickLookScale,
         });
         b.Add(new AxisBinding("Mouse ScrollWheel", AxisSource.ScrollWheel) { scale = 0.1f });
-        b.Add(new ButtonBinding("Run") { keys = [Key.LeftShift, Key.RightShift], gamepadButtons = [GamepadButton.LeftStick] });
+        b.Add(new ButtonBinding("Run")
+        {
+            keys = [Key.LeftShift, Key.RightShift],
+            gamepadButtons = [GamepadButton.LeftStick],
+            gamepadTriggers = [GamepadAxis.LeftTrigger],
+        });
         b.Add(new ButtonBinding("Crouch")
         {
             keys = [Key.C, Key.LeftControl, Key.RightControl],
             gamepadButtons = [GamepadButton.East],
+            gamepadTriggers = [GamepadAxis.RightTrigger],
         });
         b.Add(new ButtonBinding("Pause") { keys = [Key.Escape, Key.P], gamepadButtons = [GamepadButton.Start] });
         b.Add(new ButtonBinding("Map") { keys = [Key.M], gamepadButtons = [GamepadButton.Select] });
+        b.Add(new ButtonBinding(InventoryButton) { keys = [Key.Tab], gamepadButtons = [GamepadButton.North] });
         b.Add(new ButtonBinding("Interact")
         {
             keys = [Key.E],
@@ -291,11 +315,22 @@ public sealed class DesktopBindings
                 up |= input.GetGamepadButtonUp(gb);
             }
 
+            var trigger = false;
+            foreach (var axis in button.gamepadTriggers)
+            {
+                trigger |= input.GetGamepadAxis(axis) > TriggerThreshold;
+            }
+
+            down |= trigger && !button.TriggerHeld && !held;
+            up |= !trigger && button.TriggerHeld;
+            var wasHeldByTrigger = button.TriggerHeld;
+            button.TriggerHeld = trigger;
+            held |= trigger;
             button.Held = held;
 
             // Two keys of one binding can overlap; the name goes down when the first goes down and up
             // when the last is let go.
-            button.Down = down && !WasHeldBefore(button, input);
+            button.Down = down && !wasHeldByTrigger && !WasHeldBefore(button, input);
             button.Up = up && !held;
         }
     }

@@ -15,6 +15,9 @@ public sealed class InputSystem
 
     private const float MultiTapPixels = 40f;
 
+    /// <summary>A stick or trigger pushed this far means the player took up the pad, 0..1 (past any drift).</summary>
+    private const float DeviceSwitchTravel = 0.5f;
+
     private readonly Runtime _runtime;
     private readonly InputDeviceState _state = new();
     private readonly bool[] _keyHeld = new bool[InputDeviceState.KeyCount];
@@ -140,6 +143,12 @@ public sealed class InputSystem
 
     public bool gamepadConnected { get; private set; }
 
+    /// <summary>
+    /// The half of the devices the player used last: a key or mouse button pressed, or a pad button
+    /// pressed or a stick pushed. Prompts show the controls of this one.
+    /// </summary>
+    public BindingDevice lastUsedDevice { get; private set; }
+
     public float GetGamepadAxis(GamepadAxis axis) => _padAxes[(int)axis];
 
     public bool GetGamepadButton(GamepadButton button) => _padHeld[(int)button];
@@ -208,9 +217,25 @@ public sealed class InputSystem
             Advance(held, false, ref _padHeld[b], out _padDown[b], out _padUp[b]);
         }
 
+        var padUsed = false;
+        for (var b = 0; b < _padDown.Length; b++)
+        {
+            padUsed |= _padDown[b];
+        }
+
         for (var a = 0; a < _padAxes.Length; a++)
         {
             _padAxes[a] = gamepadConnected ? _state.GamepadAxes[a] : 0f;
+            padUsed |= MathF.Abs(_padAxes[a]) > DeviceSwitchTravel;
+        }
+
+        if (anyDown)
+        {
+            lastUsedDevice = BindingDevice.KeyboardMouse;
+        }
+        else if (padUsed)
+        {
+            lastUsedDevice = BindingDevice.Gamepad;
         }
 
         if (touchEmulation)

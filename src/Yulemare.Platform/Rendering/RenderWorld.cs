@@ -17,6 +17,18 @@ public sealed partial class RenderWorld
 
     public RenderSettings Settings { get; set; } = new();
 
+    /// <summary>
+    /// The player's brightness over every scene, −0.5..0.5 (0: as lit): above 0 lifts the darks,
+    /// below 0 dims the picture. It outlives the scenes' own lighting settings.
+    /// </summary>
+    public float displayBrightness
+    {
+        get => _displayBrightness;
+        set => _displayBrightness = float.IsFinite(value) ? System.Math.Clamp(value, -0.5f, 0.5f) : 0f;
+    }
+
+    private float _displayBrightness;
+
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;

@@ -2,9 +2,15 @@ using Yulemare.Platform.Math;
 
 namespace Yulemare.Platform.UI;
 
-/// <summary>The window's size in pixels, its safe area and its pixel density. The host keeps it current.</summary>
+/// <summary>
+/// The window's size in pixels, its safe area and its pixel density, which the host keeps current;
+/// and the display mode the game asks for, which the host applies between frames.
+/// </summary>
 public sealed class Screen
 {
+    private readonly List<Resolution> _resolutions = [];
+    private DisplayMode? _pending;
+
     public int width { get; private set; } = 1280;
 
     public int height { get; private set; } = 720;
@@ -42,5 +48,43 @@ public sealed class Screen
         height = System.Math.Max(1, newHeight);
         dpi = newDpi;
         _deviceSafeArea = newSafeArea ?? new Rect(0, 0, width, height);
+    }
+
+    /// <summary>The sizes the monitor offers, largest first; the host fills it in (empty headless).</summary>
+    public IReadOnlyList<Resolution> resolutions => _resolutions;
+
+    /// <summary>The mode shown now: the last one the host applied.</summary>
+    public DisplayMode currentMode { get; private set; } = new(false, new Resolution(1280, 720), true, 0);
+
+    /// <summary>Raised when the host could not apply a mode; the argument is the mode it kept instead.</summary>
+    public event Action<DisplayMode>? modeRefused;
+
+    /// <summary>Asks for <paramref name="mode"/>; the host applies the last request at the end of the frame.</summary>
+    public void RequestMode(DisplayMode mode) => _pending = mode;
+
+    /// <summary>Hosts: takes the mode asked for since the last call, if any.</summary>
+    public bool TakeRequest(out DisplayMode mode)
+    {
+        mode = _pending ?? default;
+        var any = _pending is not null;
+        _pending = null;
+        return any;
+    }
+
+    /// <summary>Hosts: the monitor's sizes.</summary>
+    public void SetResolutions(IEnumerable<Resolution> sizes)
+    {
+        _resolutions.Clear();
+        _resolutions.AddRange(sizes.Distinct().OrderByDescending(r => r.Width * r.Height));
+    }
+
+    /// <summary>Hosts: <paramref name="mode"/> is what shows now.</summary>
+    public void ModeApplied(DisplayMode mode) => currentMode = mode;
+
+    /// <summary>Hosts: the mode asked for could not be shown; <paramref name="kept"/> shows instead.</summary>
+    public void ModeRefused(DisplayMode kept)
+    {
+        currentMode = kept;
+        modeRefused?.Invoke(kept);
     }
 }

@@ -114,6 +114,29 @@ public sealed class RunOutcomeTests
     }
 
     [Fact]
+    public void A_pause_over_the_map_is_drawn_on_top_and_the_map_key_cannot_set_the_game_running_under_it()
+    {
+        var run = new RunFixture();
+        var c = run.Controller;
+        var runtime = run.Runner.Runtime;
+        run.SkipIntro();
+
+        run.Runner.Input.TapKey(Key.M);
+        run.Runner.Step();
+        run.Runner.Input.TapKey(Key.Escape);
+        run.Runner.Step();
+        Assert.True(c.pause);
+        var middle = new Vector2(runtime.Screen.width / 2f, runtime.Screen.height / 2f);
+        Assert.True(runtime.Ui.Raycast(middle)!.Transform.IsChildOf(c.pausePanel.Transform), "the pause window is what a click reaches");
+
+        run.Runner.Input.TapKey(Key.M);
+        run.Runner.Step();
+        Assert.True(c.MAPPPanel.ActiveSelf);
+        Assert.Equal(0f, runtime.Time.timeScale);
+        Assert.True(run.Player.locked);
+    }
+
+    [Fact]
     public void The_defeat_comes_after_the_kill_delay_and_the_fade_and_waits_while_time_stands_still()
     {
         var run = new RunFixture();

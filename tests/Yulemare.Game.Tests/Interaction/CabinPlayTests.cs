@@ -115,15 +115,19 @@ public sealed class CabinPlayTests
         Assert.True(_controller.m_isOnSecurityCamerasView);
         Assert.True(_controller.m_videcams.Length >= 3);
         var rooms = new HashSet<string>();
+        var audio = _runner.Runtime.Audio;
         for (var i = 0; i < _controller.m_videcams.Length; i++)
         {
             rooms.Add(_controller.m_videcamRoomNameText.text);
+            // The house is heard from the camera on the screen, not at full loudness from nowhere.
+            Assert.Same(_controller.m_videcams[_controller.m_currentVidecam].m_camera, audio.Listener?.SceneObject);
             _controller.SetSecurityCamerasChange(1);
         }
 
         Assert.True(rooms.Count >= 3, string.Join(", ", rooms));
         _controller.SetSecurityCameras();
         Assert.False(_player.locked);
+        Assert.True(audio.Listener!.Transform.IsChildOf(_player.cameraTransform));
 
         _player.Transform.position = exit.Transform.position + new Vector3(0f, PlayerSettings.NormalHeight / 2f + 0.05f, 0f);
         Assert.True(_runner.StepUntil(() => _controller.gameWinPanel.ActiveSelf, 120), "the front door did not let the player out");

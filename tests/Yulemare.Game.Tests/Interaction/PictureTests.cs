@@ -51,6 +51,8 @@ public sealed class PictureTests
         Assert.Equal(1, controller.m_currenPicturestCount);
         Assert.Equal("1/0", controller.m_currentPapersCountText.text);
         Assert.Same(paper.m_pictureIconUI, controller.m_nextPicture);
+        // The counter's swell has shown that picture's own icon.
+        Assert.Same(paper.m_pictureIconUI, controller.m_currentPicture!.sprite);
         Assert.False(fixture.Interact.IsReadingPaper);
     }
 

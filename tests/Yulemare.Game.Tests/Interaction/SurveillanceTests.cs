@@ -1,6 +1,9 @@
 using System.Numerics;
 using Yulemare.Game.Interaction;
+using Yulemare.Game.Tests.Game;
+using Yulemare.Platform.Input;
 using Yulemare.Platform.Rendering;
+using Yulemare.Platform.UI;
 
 namespace Yulemare.Game.Tests.Interaction;
 
@@ -36,6 +39,55 @@ public sealed class SurveillanceTests
         Assert.True(fixture.Player.cameraTransform.SceneObject.ActiveSelf);
         Assert.False(fixture.Player.locked);
         Assert.Equal(1, controller.m_eyesCount);
+    }
+
+    [Fact]
+    public void An_eye_pill_is_taken_with_the_button_beside_its_counter_or_Q_and_Q_ends_the_look_early()
+    {
+        var fixture = new InteractionFixture(enemies: 1);
+        var controller = fixture.Controller;
+        var runner = fixture.Runner;
+        controller.m_eyesCount = 3;
+        var buttons = new List<Button>();
+        controller.gameControllPanel.GetComponentsInChildren(buttons);
+
+        buttons.Single(b => b.SceneObject.Name == "EyesButton").onClick.Invoke();
+        Assert.True(controller.m_isOnEnemyEyesView);
+        PressQ(runner);
+        Assert.False(controller.m_isOnEnemyEyesView);
+        Assert.False(fixture.Player.locked);
+
+        // Behind a window that stops the game the key opens nothing and takes no pill.
+        controller.CloseOpenMap(0);
+        PressQ(runner);
+        controller.CloseOpenMap(1);
+        controller.PauseGame();
+        PressQ(runner);
+        controller.PauseGame();
+        Assert.False(controller.m_isOnEnemyEyesView);
+        Assert.Equal(2, controller.m_eyesCount);
+
+        PressQ(runner);
+        Assert.True(controller.m_isOnEnemyEyesView);
+        Assert.Equal(1, controller.m_eyesCount);
+    }
+
+    [Fact]
+    public void Q_during_the_intro_leaves_the_player_held()
+    {
+        var run = new RunFixture();
+        run.Controller.m_eyesCount = 1;
+
+        PressQ(run.Runner);
+
+        Assert.True(run.Player.locked);
+        Assert.True(run.Controller.m_cutscenePanel.ActiveSelf);
+    }
+
+    private static void PressQ(Yulemare.Platform.Hosting.HeadlessRunner runner)
+    {
+        runner.Input.TapKey(Key.Q);
+        runner.Step();
     }
 
     [Fact]

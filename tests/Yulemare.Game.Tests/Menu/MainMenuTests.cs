@@ -11,7 +11,7 @@ public sealed class MainMenuTests
     [Fact]
     public void A_fresh_store_shows_every_lock_from_its_row_no_xp_the_default_settings_and_writes_nothing()
     {
-        var fixture = new MenuFixture();
+        var fixture = new MenuFixture(firstStart: true);
         var menu = fixture.OpenMenu();
 
         Assert.Equal(0, MainMenu.XpTotal);
@@ -191,7 +191,7 @@ public sealed class MainMenuTests
     [Fact]
     public void Start_game_refuses_a_locked_choice_and_otherwise_writes_the_three_keys_in_order_and_loads_the_loading_scene()
     {
-        var fixture = new MenuFixture();
+        var fixture = new MenuFixture(firstStart: true);
         var menu = fixture.OpenMenu();
         menu.ChangeEnemy(1);
         menu.StartGame();

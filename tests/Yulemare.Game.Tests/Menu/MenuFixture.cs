@@ -1,4 +1,5 @@
 using Yulemare.Game.Menu;
+using Yulemare.Game.Options;
 using Yulemare.Game.Scenes;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Hosting;
@@ -20,10 +21,16 @@ public sealed class MenuCollection
 /// </summary>
 public sealed class MenuFixture
 {
-    public MenuFixture(Action<PreferenceStore>? stored = null)
+    public MenuFixture(Action<PreferenceStore>? stored = null, bool firstStart = false)
     {
         MainMenu.ResetXpForTests();
         var prefs = PreferenceStore.InMemory();
+        if (!firstStart)
+        {
+            // A returning player, who has answered the first-start warning.
+            prefs.SetInt(GameOptions.WarningSeenKey, 1);
+        }
+
         stored?.Invoke(prefs);
         Runner = new HeadlessRunner(prefs: prefs);
         SceneCatalog.RegisterAll(Runner.Runtime);

@@ -8,9 +8,10 @@ namespace Yulemare.Game.Art.Characters;
 /// <summary>
 /// The enemies (a tall nutcracker, a horned winter demon, a walking snowman), the player's body
 /// and the first-person camera bob clips. Every enemy template has an <see cref="Animator"/> on its
-/// root answering "MoveSpeed" (idle, walk, run), "KillPlayer" (the kill) and "ActionId" (1 search,
-/// 2 knock, 3 shake), a "Head" bone with a "HeadCameraAnchor" child where its head camera goes
-/// (looking along +z), and a capsule collider. Enemies face +z.
+/// root answering "MoveSpeed" (idle, walk, run), "KillPlayer" (the kill) and "ActionId" (the
+/// action ids below), a "Head" bone with a "HeadCameraAnchor" child where its head camera goes
+/// (looking along +z), the hand items under "RightHand/HandItems" (inactive, in the order of the
+/// hand item ids below), and a capsule collider. Enemies face +z.
 /// </summary>
 public static class CharacterCatalog
 {
@@ -29,6 +30,34 @@ public static class CharacterCatalog
 
     /// <summary>The animation event the camera bob sends at each footfall.</summary>
     public const string FootStepEvent = "FootStepPlay";
+
+    /// <summary>Actions every kind performs alike.</summary>
+    public const int ActionSearch = 1;
+    public const int ActionKnock = 2;
+    public const int ActionShake = 3;
+
+    /// <summary>The nutcracker's own actions.</summary>
+    public const int ActionTendFire = 4;
+    public const int ActionStraightenFrame = 5;
+
+    /// <summary>The winter demon's own actions.</summary>
+    public const int ActionRattleDoor = 6;
+    public const int ActionSniffBed = 7;
+
+    /// <summary>The snowman's own actions.</summary>
+    public const int ActionStareOut = 8;
+    public const int ActionArrangeGifts = 9;
+
+    /// <summary>The object under the right hand that holds the hand items.</summary>
+    public const string HandItemsName = "HandItems";
+
+    /// <summary>Hand item ids: indices into an enemy's hand objects, the same for every kind.</summary>
+    public const int HandCandle = 0;
+    public const int HandGift = 1;
+    public const int HandKey = 2;
+
+    /// <summary>The art kit's props carried as hand items, in id order, and how much smaller they are held.</summary>
+    private static readonly (string Prop, float Scale)[] HandItemProps = [("Candle", 1f), ("GiftGold", 0.8f), ("Key", 1f)];
 
     /// <summary>Speeds (m/s) at which the locomotion blend is pure walk and pure run.</summary>
     public const float WalkBlendSpeed = 1.5f;
@@ -93,10 +122,24 @@ public static class CharacterCatalog
     private static Dictionary<string, EnemyKind> CreateKinds()
     {
         var kinds = new Dictionary<string, EnemyKind>(StringComparer.Ordinal);
-        foreach (var (shape, dress) in (ReadOnlySpan<(RigShape, Action<RigBones>)>)[(NutcrackerShape, EnemyDress.Nutcracker), (DemonShape, EnemyDress.Demon), (SnowmanShape, EnemyDress.Snowman)])
+        (RigShape, Action<RigBones>, (int Id, AnimationClip Clip)[])[] natures =
+        [
+            (NutcrackerShape, EnemyDress.Nutcracker,
+                [(ActionTendFire, EnemyActionClips.TendFire(NutcrackerShape)), (ActionStraightenFrame, EnemyActionClips.StraightenFrame(NutcrackerShape))]),
+            (DemonShape, EnemyDress.Demon,
+                [(ActionRattleDoor, EnemyActionClips.RattleDoor(DemonShape)), (ActionSniffBed, EnemyActionClips.SniffBed(DemonShape))]),
+            (SnowmanShape, EnemyDress.Snowman,
+                [(ActionStareOut, EnemyActionClips.StareOut(SnowmanShape)), (ActionArrangeGifts, EnemyActionClips.ArrangeGifts(SnowmanShape))]),
+        ];
+        foreach (var (shape, dress, ownActions) in natures)
         {
             var clips = EnemyClips(shape);
-            var controller = EnemyController(shape.Name, clips);
+            foreach (var (_, clip) in ownActions)
+            {
+                clips[clip.name] = clip;
+            }
+
+            var controller = EnemyController(shape.Name, clips, ownActions);
             var s = shape;
             var d = dress;
             var template = new Template(shape.Name, runtime => BuildEnemy(runtime, s, d, controller));
@@ -121,7 +164,8 @@ public static class CharacterCatalog
         return clips.ToDictionary(c => c.name, StringComparer.Ordinal);
     }
 
-    private static AnimatorController EnemyController(string name, IReadOnlyDictionary<string, AnimationClip> clips)
+    private static AnimatorController EnemyController(string name, IReadOnlyDictionary<string, AnimationClip> clips,
+        (int Id, AnimationClip Clip)[] ownActions)
     {
         var controller = new AnimatorController(name).AddFloat(MoveSpeed).AddBool(KillPlayer).AddInt(ActionId);
         var locomotion = new BlendTree("Locomotion", MoveSpeed)
@@ -132,11 +176,17 @@ public static class CharacterCatalog
         var kill = controller.AddState("Kill", clips["Kill"]);
         controller.AddAnyStateTransition(kill).When(KillPlayer).WithDuration(0.15f);
         kill.AddTransition(move).WhenNot(KillPlayer).WithDuration(0.3f);
-        string[] actions = ["Search", "Knock", "Shake"];
-        for (var i = 0; i < actions.Length; i++)
+        // Every action id has a state, so any kind acts at any point: at another kind's point it searches about.
+        for (var id = ActionSearch; id <= ActionArrangeGifts; id++)
         {
-            var id = i + 1;
-            var state = controller.AddState(actions[i], clips[actions[i]]);
+            var clip = id switch
+            {
+                ActionSearch => clips["Search"],
+                ActionKnock => clips["Knock"],
+                ActionShake => clips["Shake"],
+                _ => OwnAction(ownActions, id),
+            };
+            var state = clip is null ? controller.AddState($"Search {id}", clips["Search"]) : controller.AddState(clip.name, clip);
             move.AddTransition(state).AddCondition(AnimatorConditionMode.Equals, id, ActionId).WithDuration(0.25f);
             state.AddTransition(move).AddCondition(AnimatorConditionMode.NotEqual, id, ActionId).WithDuration(0.25f);
         }
@@ -144,10 +194,63 @@ public static class CharacterCatalog
         return controller;
     }
 
+    private static AnimationClip? OwnAction((int Id, AnimationClip Clip)[] ownActions, int id)
+    {
+        foreach (var (ownId, clip) in ownActions)
+        {
+            if (ownId == id)
+            {
+                return clip;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The hand items of an enemy built from one of these templates, in hand item id order.</summary>
+    public static SceneObject[] HandItems(SceneObject enemyRoot)
+    {
+        ArgumentNullException.ThrowIfNull(enemyRoot);
+        var holder = enemyRoot.Transform.FindDeep(HandItemsName);
+        if (holder is null)
+        {
+            return [];
+        }
+
+        var items = new SceneObject[holder.ChildCount];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = holder.GetChild(i).SceneObject;
+        }
+
+        return items;
+    }
+
+    /// <summary>Props from the art kit held in the right hand, switched off until an action shows one.</summary>
+    private static void AddHandItems(Runtime runtime, RigBones bones)
+    {
+        var holder = Child(bones.RightHand, HandItemsName, Vector3.Zero);
+        foreach (var (name, scale) in HandItemProps)
+        {
+            var item = runtime.Instantiate(Props.PropCatalog.Get(name), holder.Transform);
+            item.Transform.localScale = new Vector3(scale);
+            // Held things do not collide: the bearer carries them through doorways and past the player.
+            var colliders = new List<Platform.Physics.Collider>();
+            item.GetComponentsInChildren(colliders, includeInactive: true);
+            foreach (var collider in colliders)
+            {
+                collider.enabled = false;
+            }
+
+            item.SetActive(false);
+        }
+    }
+
     private static SceneObject BuildEnemy(Runtime runtime, RigShape shape, Action<RigBones> dress, AnimatorController controller)
     {
         var bones = Rig.Build(runtime, shape);
         dress(bones);
+        AddHandItems(runtime, bones);
         var animator = bones.Root.AddComponent<Animator>();
         animator.runtimeAnimatorController = controller;
         Capsule(bones.Root, new Vector3(0f, shape.TotalHeight * 0.5f, 0f), shape.CapsuleRadius, shape.TotalHeight);

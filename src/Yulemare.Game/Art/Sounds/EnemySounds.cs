@@ -19,7 +19,7 @@ public static class EnemySounds
     private static readonly Lazy<AudioClip> NutcrackerVoiceClip = new(() => MakeNutcrackerVoice("NutcrackerVoice"));
     private static readonly Lazy<AudioClip> DemonVoiceClip = new(() => MakeDemonVoice("DemonVoice"));
     private static readonly Lazy<AudioClip> SnowmanVoiceClip = new(() => MakeSnowmanVoice("SnowmanVoice"));
-    private static readonly Lazy<AudioClip> CreakClip = new(() => MakeCreak("Creak"));
+    private static readonly Lazy<AudioClip> CreakClip = new(() => SoundCaptions.Tag(MakeCreak("Creak"), "a floorboard creaks"));
 
     /// <summary>Wooden heels on boards: a hard knock with a hollow ring.</summary>
     public static AudioClip[] NutcrackerSteps => NutcrackerStepClips.Value;

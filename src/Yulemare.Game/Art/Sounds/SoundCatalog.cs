@@ -118,6 +118,8 @@ public static class SoundCatalog
         for (var i = 0; i < clips.Length; i++)
         {
             result[makers[i].Name] = clips[i];
+            clips[i].caption = SoundCaptions.ByClip.GetValueOrDefault(makers[i].Name);
+            clips[i].group = SoundCaptions.Scares.Contains(makers[i].Name) ? AudioGroup.Scares : null;
         }
 
         return result;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Yulemare.Game.Art.Textures;
+using Yulemare.Game.Options;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Math;
@@ -9,8 +10,9 @@ namespace Yulemare.Game.Game.Panels;
 
 /// <summary>
 /// The level's part of the in-game panel, added to the player's HUD: the picture and eye-pill
-/// counters top left, the pause and map buttons top right. The HUD itself becomes the panel the
-/// views and the victory hide, so the stamina bar and the touch controls go with it.
+/// counters top left with the button that takes a pill beside the latter, the pause and map
+/// buttons top right. The HUD itself becomes the panel the views and the victory hide, so the
+/// stamina bar and the touch controls go with it.
 /// </summary>
 public static class InGamePanel
 {
@@ -22,7 +24,10 @@ public static class InGamePanel
         var root = hud.Transform;
         controller.gameControllPanel = hud.SceneObject;
 
-        var picture = Counter(runtime, root, "Pictures", IconAtlas.Picture, new Vector2(40f, -40f));
+        // The picture counter's swell swaps in the icon of the picture just collected.
+        var picture = Counter(runtime, root, "Pictures", IconAtlas.Picture, new Vector2(40f, -40f),
+            nameof(GameControll.ChangePaperPictureIcon));
+        picture.Pulse.SceneObject.AddComponent<PictureIconSwap>().controller = controller;
         controller.m_currentPicture = picture.Icon;
         controller.m_currentPapersCountText = picture.Count;
         controller.m_paperPicturesAnimationUI = picture.Pulse;
@@ -32,6 +37,12 @@ public static class InGamePanel
         controller.m_eyesPillsCountText = pills.Count;
         controller.m_eyesPillsAnimationUI = pills.Pulse;
         controller.m_addEyesPillsAnimation = CounterPulse.ClipName;
+
+        // An eye pill is taken from beside its counter.
+        var eyes = UiFactory.CreateButton(runtime, "EyesButton", root, new Vector2(84f, 40f), "EYES", PanelStyle.ButtonSize - 4);
+        PanelStyle.Anchor(eyes.GetComponent<RectTransform>()!, new Vector2(0f, 1f), new Vector2(180f, -94f));
+        ((Image)eyes.targetGraphic!).color = new Color(1f, 1f, 1f, 0.35f);
+        eyes.onClick.AddListener(controller.SetEnemyEyes);
 
         var pause = UiFactory.CreateButton(runtime, "PauseButton", root, new Vector2(64f, 56f), "II", PanelStyle.ButtonSize);
         PanelStyle.Anchor(pause.GetComponent<RectTransform>()!, new Vector2(1f, 1f), new Vector2(-48f, -40f));
@@ -46,21 +57,34 @@ public static class InGamePanel
         if (!controller.m_mobileTouchInput)
         {
             // The mouse is captured while walking, so the desktop names the keys under the buttons.
-            KeyHint(runtime, root, "ESC", new Vector2(-48f, -82f));
-            KeyHint(runtime, root, "M", new Vector2(-140f, -82f));
+            KeyHint(runtime, root, "Pause", new Vector2(1f, 1f), new Vector2(-48f, -82f));
+            KeyHint(runtime, root, "Map", new Vector2(1f, 1f), new Vector2(-140f, -82f));
+            // The eyes key is fixed, not a rebindable action, so its hint is plain text.
+            var eyesHint = KeyHint(runtime, root, "Eyes", new Vector2(0f, 1f), new Vector2(180f, -124f), prompt: false);
+            eyesHint.text = LevelHotkeys.EyesKey.ToString();
         }
     }
 
-    private static void KeyHint(Runtime runtime, Transform parent, string key, Vector2 fromTopRight)
+    /// <summary>The control of <paramref name="action"/> under its button, on the device the player uses.</summary>
+    private static Text KeyHint(Runtime runtime, Transform parent, string action, Vector2 corner, Vector2 fromCorner, bool prompt = true)
     {
-        var hint = UiFactory.CreateText(runtime, key + "Hint", parent, new Vector2(90f, 20f), key, 14);
+        var hint = UiFactory.CreateText(runtime, action + "Hint", parent, new Vector2(90f, 20f), string.Empty, 14);
         hint.alignment = TextAnchor.MiddleCenter;
         hint.color = new Color(1f, 1f, 1f, 0.45f);
-        PanelStyle.Anchor(hint.rectTransform, new Vector2(1f, 1f), fromTopRight);
+        PanelStyle.Anchor(hint.rectTransform, corner, fromCorner);
+        if (prompt)
+        {
+            var devicePrompt = hint.SceneObject.AddComponent<DevicePrompt>();
+            devicePrompt.action = action;
+            devicePrompt.verb = string.Empty;
+            devicePrompt.label = hint;
+        }
+
+        return hint;
     }
 
     private static (Image Icon, Text Count, Animation Pulse) Counter(Runtime runtime, Transform parent, string name, string icon,
-        Vector2 fromTopLeft)
+        Vector2 fromTopLeft, string? atPeak = null)
     {
         var group = UiFactory.CreateRect(runtime, name, parent, new Vector2(IconSize.X + CountSize.X, IconSize.Y));
         group.pivot = new Vector2(0f, 0.5f);
@@ -81,7 +105,7 @@ public static class InGamePanel
 
         var pulse = group.SceneObject.AddComponent<Animation>();
         pulse.playAutomatically = false;
-        pulse.AddClip(CounterPulse.Build(), CounterPulse.ClipName);
+        pulse.AddClip(CounterPulse.Build(atPeak), CounterPulse.ClipName);
         return (image, count, pulse);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yulemare.Game.Replay;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Math;
 using Yulemare.Platform.Rendering;
@@ -22,22 +23,24 @@ public static class OutcomeWindows
     public static void Build(Runtime runtime, GameControll controller, Transform windows)
     {
         var defeat = PanelStyle.FullScreen(runtime, "GameOverPanel", windows);
-        var defeatBox = PanelStyle.Box(runtime, defeat.Transform, new Vector2(560f, 260f), new Vector2(0f, -120f)).Transform;
-        PanelStyle.Label(runtime, "Title", defeatBox, "YOU WERE CAUGHT", PanelStyle.TitleSize, new Vector2(0f, 70f),
+        var defeatBox = PanelStyle.Box(runtime, defeat.Transform, new Vector2(560f, 320f), new Vector2(0f, -120f)).Transform;
+        PanelStyle.Label(runtime, "Title", defeatBox, "YOU WERE CAUGHT", PanelStyle.TitleSize, new Vector2(0f, 100f),
             new Vector2(520f, 60f), PanelStyle.Danger);
         PanelStyle.Label(runtime, "Body", defeatBox, "The house keeps you. Your pictures still count a little.",
-            PanelStyle.BodySize - 4, new Vector2(0f, 15f), new Vector2(520f, 40f), PanelStyle.DimInk);
-        PanelStyle.Button(runtime, "MenuButton", defeatBox, "BACK TO THE MENU", new Vector2(0f, -65f), () => controller.MainMenuExit(1));
+            PanelStyle.BodySize - 4, new Vector2(0f, 45f), new Vector2(520f, 40f), PanelStyle.DimInk);
+        ReplayOffer.Add(runtime, controller, defeat.SceneObject, defeatBox, ReplayMoment.Catch, new Vector2(0f, -25f));
+        PanelStyle.Button(runtime, "MenuButton", defeatBox, "BACK TO THE MENU", new Vector2(0f, -100f), () => controller.MainMenuExit(1));
         defeat.SceneObject.SetActive(false);
         controller.gameOverPanel = defeat.SceneObject;
 
         var win = PanelStyle.FullScreen(runtime, "GameWinPanel", windows);
         PanelStyle.Dimmer(runtime, "Dim", win.Transform, new Color(0.02f, 0.03f, 0.06f, 0.8f));
-        var winBox = PanelStyle.Box(runtime, win.Transform, new Vector2(560f, 280f)).Transform;
-        PanelStyle.Label(runtime, "Title", winBox, "YOU GOT OUT", PanelStyle.TitleSize, new Vector2(0f, 80f), new Vector2(520f, 60f));
+        var winBox = PanelStyle.Box(runtime, win.Transform, new Vector2(560f, 330f)).Transform;
+        PanelStyle.Label(runtime, "Title", winBox, "YOU GOT OUT", PanelStyle.TitleSize, new Vector2(0f, 105f), new Vector2(520f, 60f));
         PanelStyle.Label(runtime, "Body", winBox, "Every picture found. The snow is quiet out here.", PanelStyle.BodySize - 4,
-            new Vector2(0f, 20f), new Vector2(520f, 40f), PanelStyle.DimInk);
-        PanelStyle.Button(runtime, "MenuButton", winBox, "BACK TO THE MENU", new Vector2(0f, -70f), () => controller.MainMenuExit(2));
+            new Vector2(0f, 45f), new Vector2(520f, 40f), PanelStyle.DimInk);
+        ReplayOffer.Add(runtime, controller, win.SceneObject, winBox, ReplayMoment.ClosestCall, new Vector2(0f, -25f));
+        PanelStyle.Button(runtime, "MenuButton", winBox, "BACK TO THE MENU", new Vector2(0f, -100f), () => controller.MainMenuExit(2));
         win.SceneObject.SetActive(false);
         controller.gameWinPanel = win.SceneObject;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yulemare.Game.Options;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.UI;
@@ -6,21 +7,22 @@ using Yulemare.Platform.UI;
 namespace Yulemare.Game.Game.Panels;
 
 /// <summary>
-/// The pause window with the settings (volume and look sensitivity, applied with the apply button)
-/// and the way out, which asks first in the question window drawn above it.
+/// The pause window with the settings (volume and look sensitivity, applied with the apply button),
+/// the way to every other option, and the way out, which asks first in the question window drawn
+/// above it.
 /// </summary>
 public static class PauseWindow
 {
     private static readonly Vector2 SliderExtent = new(320f, 24f);
     private static readonly Vector2 AnswerExtent = new(220f, 56f);
 
-    public static void Build(Runtime runtime, GameControll controller, Transform windows)
+    public static void Build(Runtime runtime, GameControll controller, Transform windows, OptionsApplier? options = null)
     {
         var pause = PanelStyle.FullScreen(runtime, "PausePanel", windows);
         PanelStyle.Dimmer(runtime, "Dim", pause.Transform, PanelStyle.Backdrop);
-        var box = PanelStyle.Box(runtime, pause.Transform, new Vector2(520f, 520f)).Transform;
-        PanelStyle.Label(runtime, "Title", box, "PAUSED", PanelStyle.TitleSize, new Vector2(0f, 205f), new Vector2(480f, 60f));
-        PanelStyle.Button(runtime, "ResumeButton", box, "RESUME", new Vector2(0f, 125f), controller.PauseGame);
+        var box = PanelStyle.Box(runtime, pause.Transform, new Vector2(520f, 590f)).Transform;
+        PanelStyle.Label(runtime, "Title", box, "PAUSED", PanelStyle.TitleSize, new Vector2(0f, 240f), new Vector2(480f, 60f));
+        PanelStyle.Button(runtime, "ResumeButton", box, "RESUME", new Vector2(0f, 160f), controller.PauseGame);
 
         PanelStyle.Label(runtime, "VolumeLabel", box, "Volume", PanelStyle.BodySize, new Vector2(0f, 60f), new Vector2(400f, 30f),
             PanelStyle.DimInk);
@@ -30,11 +32,23 @@ public static class PauseWindow
         controller.sensitivitySlider = Slider(runtime, box, "SensitivitySlider", new Vector2(0f, -50f), 0f,
             PlayerSettings.MaxSensitivity);
         PanelStyle.Button(runtime, "ApplyButton", box, "APPLY", new Vector2(0f, -115f), controller.ConfigureApply);
-        PanelStyle.Button(runtime, "LeaveButton", box, "LEAVE THE HOUSE", new Vector2(0f, -195f), () => controller.QuesMenu(0),
+        PanelStyle.Button(runtime, "LeaveButton", box, "LEAVE THE HOUSE", new Vector2(0f, -245f), () => controller.QuesMenu(0),
             PanelStyle.Danger);
         controller.pausePanel = pause.SceneObject;
 
         BuildQuestion(runtime, controller, windows);
+        if (options is not null)
+        {
+            BuildOptions(runtime, controller, windows, box, options);
+        }
+    }
+
+    /// <summary>The options button and the options screen over the pause.</summary>
+    private static void BuildOptions(Runtime runtime, GameControll controller, Transform windows, Transform box, OptionsApplier options)
+    {
+        var screen = OptionsScreenBuilder.Build(runtime, windows, options);
+        PanelStyle.Button(runtime, "OptionsButton", box, "OPTIONS…", new Vector2(0f, -180f), () => screen.Open());
+        controller.optionsScreen = screen.SceneObject;
     }
 
     private static Slider Slider(Runtime runtime, Transform parent, string name, Vector2 position, float min, float max)
