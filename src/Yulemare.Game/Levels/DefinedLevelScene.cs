@@ -37,6 +37,7 @@ public static class DefinedLevelScene
         var interaction = LevelInteraction.Build(runtime, level, definition, player, controller, enemies.All);
         LevelAmbience.Build(runtime, level, definition.Ambience);
         LevelServices.Add(runtime, controller);
+        definition.Dressing?.Invoke(runtime, level, player.Player.Transform, enemies.All);
         return new DefinedLevel(level, player, enemies, controller, interaction);
     }
 }

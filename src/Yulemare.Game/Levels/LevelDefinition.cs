@@ -78,6 +78,9 @@ public sealed record LevelDefinition
 
     public IReadOnlyList<WallSwitch> Switches { get; init; } = [];
 
+    /// <summary>The scripted dressing built last, over the finished level: scares, loose props, what the enemies do between hunts.</summary>
+    public Action<Platform.Core.Runtime, CompiledLevel, Platform.Core.Transform, IReadOnlyList<Enemies.Enemy>>? Dressing { get; init; }
+
     /// <summary>The level's own sounds.</summary>
     public IReadOnlyList<AmbientSound> Ambience { get; init; } = [];
 }

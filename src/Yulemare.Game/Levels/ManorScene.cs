@@ -36,6 +36,7 @@ public static class ManorScene
             new AmbientSound(Art.Sounds.SoundCatalog.Wind, new PlanSpot(2, 2, 13), 0.35f, Height: 2.2f, Reach: 12f),
             new AmbientSound(Art.Sounds.SoundCatalog.Wind, new PlanSpot(4, 8, 11), 0.45f, Height: 1.6f),
         ],
+        Dressing = Props.ManorDressing.Build,
         Keys = [new KeyedDoor("Entrance", "Study", StudyKeyName, "A small brass key on a faded ribbon: \"study\".", new PlanSpot(4, 14, 18))],
     };
 

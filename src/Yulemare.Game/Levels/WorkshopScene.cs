@@ -37,6 +37,7 @@ public static class WorkshopScene
             new AmbientSound(Art.Sounds.SoundCatalog.MachineHum, new PlanSpot(1, 19, 20), 0.35f, Height: 1f),
             new AmbientSound(Art.Sounds.SoundCatalog.Wind, new PlanSpot(1, 19, 6), 0.3f, Height: 2f),
         ],
+        Dressing = Props.WorkshopDressing.Build,
         Keys = [new KeyedDoor("Stock room", "Foreman's office", OfficeKeyName, "A key on a brass tag stamped \"FOREMAN\".", new PlanSpot(1, 16, 33))],
         Unpowered = [("Factory floor", "Security room"), ("Factory floor", "Stock room")],
         Jammed = [("Factory floor", "Dispatch bay")],

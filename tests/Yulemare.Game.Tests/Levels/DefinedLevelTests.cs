@@ -1,3 +1,4 @@
+using System.Numerics;
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Audio;
@@ -106,5 +107,23 @@ public sealed class DefinedLevelTests
         Assert.True(renderers.Count <= 400, $"{scene}: {renderers.Count} mesh renderers");
         Assert.True(vertices <= 60_000, $"{scene}: {vertices} vertices");
         Assert.True(triangles <= 50_000, $"{scene}: {triangles} triangles");
+    }
+
+    [Fact]
+    public void Stepping_out_onto_the_factory_floor_a_figure_stands_at_the_end_of_the_belt_and_is_gone()
+    {
+        var (runner, built) = Load(WorkshopScene.SceneName);
+        built.Controller.SkipCutscene();
+        runner.StepSeconds(2f);
+        var figure = built.Level.Root.Transform.FindDeep("belt figure")!.SceneObject;
+        Assert.False(figure.ActiveSelf);
+        Assert.All(built.Enemies.All, e => Assert.True(e.m_useEnemyInteractPoints));
+
+        var player = built.Player.Player;
+        player.Transform.position = Yulemare.Game.Props.LevelDressing.Cell(built.Level, 7, 4) + new Vector3(0f, player.normalHeight / 2f, 0f);
+        runner.Step(3);
+        Assert.True(figure.ActiveSelf, "the figure shows");
+        runner.StepSeconds(2f);
+        Assert.False(figure.ActiveSelf, "and is gone");
     }
 }
