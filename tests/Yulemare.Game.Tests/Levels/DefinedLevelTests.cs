@@ -126,4 +126,27 @@ public sealed class DefinedLevelTests
         runner.StepSeconds(2f);
         Assert.False(figure.ActiveSelf, "and is gone");
     }
+
+    [Theory]
+    [InlineData("Manor", 0)]
+    [InlineData("Manor", 1)]
+    [InlineData("Manor", 2)]
+    [InlineData("Workshop", 0)]
+    [InlineData("Workshop", 1)]
+    [InlineData("Workshop", 2)]
+    public void Each_enemy_set_walks_its_rounds_on_hard_without_losing_its_way(string scene, int mode)
+    {
+        // An enemy that cannot reach a patrol point logs a level-building error, which fails the run.
+        var runner = new HeadlessRunner(seed: 7 + mode);
+        runner.Runtime.Prefs.SetInt("EnemyMode", mode);
+        runner.Runtime.Prefs.SetInt("GameDifficulty", 2);
+        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
+        DefinedLevel built = null!;
+        runner.LoadScene(scene, runtime => built = DefinedLevelScene.Build(runtime, DefinitionOf(scene)));
+        built.Controller.SkipCutscene();
+
+        runner.StepSeconds(120f);
+
+        Assert.Contains(built.Enemies.All, e => e.SceneObject.ActiveInHierarchy);
+    }
 }
