@@ -140,4 +140,30 @@ public static class DefinedLevelDressing
         CabinLooseProps.LooseParcel(runtime, level, "GiftRed", at + new Vector3(0.1f, 0f, 0.15f), ParcelMass);
         CabinLooseProps.LooseParcel(runtime, level, "GiftGreen", at + new Vector3(-0.15f, 0.31f, 0.1f), ParcelMass);
     }
+
+    /// <summary>The level's Christmas tree shakes its ornaments and rings its bells while an enemy is in the cells.</summary>
+    public static void TreeReaction(Runtime runtime, CompiledLevel level, (int Row0, int Column0, int Row1, int Column1) cells, int storey)
+    {
+        // The model's root is the parent of its ornaments (the level kit wraps each piece in a root of its own).
+        if (level.Root.Transform.FindDeep("Ornaments")?.Parent is not { } tree)
+        {
+            return;
+        }
+
+        var swing = ScareProps.AnimateTree(tree.SceneObject);
+        var volume = Volume(runtime, level, "Reaction tree", cells.Row0, cells.Column0, cells.Row1, cells.Column1, storey);
+        CabinEnemyProps.Reaction(volume, [swing], ScareProps.TreeStill, ScareProps.TreeSwing, PropSounds.Bells, tree.position);
+    }
+
+    /// <summary>A rocking chair at <paramref name="at"/> rocks and creaks while an enemy is in the cells.</summary>
+    public static void RockingChair(Runtime runtime, CompiledLevel level, Vector3 at, float yawDegrees,
+        (int Row0, int Column0, int Row1, int Column1) cells, int storey)
+    {
+        var chair = ScareProps.RockingChair(runtime);
+        chair.Transform.SetParent(level.Root.Transform);
+        chair.Transform.SetPositionAndRotation(at, Rotations.Euler(0f, yawDegrees, 0f));
+        SetLayer(chair, GameLayers.Props);
+        var volume = Volume(runtime, level, "Reaction rocking chair", cells.Row0, cells.Column0, cells.Row1, cells.Column1, storey);
+        CabinEnemyProps.Reaction(volume, [chair.GetComponent<AnimationPlayer>()!], ScareProps.RockStill, ScareProps.Rock, PropSounds.Rocking, at);
+    }
 }

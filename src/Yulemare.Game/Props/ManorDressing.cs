@@ -11,7 +11,8 @@ namespace Yulemare.Game.Props;
 /// <summary>
 /// The manor's scares: a figure at the far end of the gallery when the player first steps out of
 /// the guest room, knocking from the locked study, a music box in the nursery, a whisper at the top
-/// of the attic steps, eyes in the coal store; parcels left loose under the hall's tree.
+/// of the attic steps, eyes in the coal store; parcels left loose under the hall's tree. The tree's
+/// bells ring and the nursery's rocking chair rocks when an enemy passes.
 /// </summary>
 public static class ManorDressing
 {
@@ -35,5 +36,7 @@ public static class ManorDressing
         SoundOnPassing(runtime, level, "attic whisper", PropSounds.Whisper, everyTime: false, (8, 15, 8, 17), Attic);
         EyesInTheDark(runtime, level, Cell(level, 16, 27, Cellar) + new Vector3(0f, EyeHeight, 0f), Levels.Facing.West, (16, 20, 18, 28), Cellar);
         LooseParcels(runtime, level, Cell(level, 14, 16, Ground));
+        TreeReaction(runtime, level, (10, 13, 14, 18), Ground);
+        RockingChair(runtime, level, Cell(level, 2, 7, Upper), 200f, (1, 1, 8, 8), Upper);
     }
 }

@@ -11,7 +11,8 @@ namespace Yulemare.Game.Props;
 /// <summary>
 /// The workshop's scares: a figure at the end of the first belt as the player comes out of the
 /// locker room, knocking from behind the jammed dispatch door, eyes between the paint booths, a
-/// whisper in the stock room; parcels loose in the toy store.
+/// whisper in the stock room; parcels loose in the toy store. The old foreman's rocking chair in
+/// the canteen rocks when an enemy passes.
 /// </summary>
 public static class WorkshopDressing
 {
@@ -29,5 +30,6 @@ public static class WorkshopDressing
         EyesInTheDark(runtime, level, Cell(level, 17, 19) + new Vector3(0f, EyeHeight, 0f), Levels.Facing.South, (17, 14, 20, 24), 0);
         SoundOnPassing(runtime, level, "stock-room whisper", PropSounds.Whisper, everyTime: false, (13, 26, 16, 32), 0);
         LooseParcels(runtime, level, Cell(level, 2, 20));
+        RockingChair(runtime, level, Cell(level, 5, 14), 150f, (1, 8, 5, 15), 0);
     }
 }
