@@ -175,7 +175,7 @@ public static class CabinEnemyProps
         Reaction(volume, [chair.GetComponent<AnimationPlayer>()!], ScareProps.RockStill, ScareProps.Rock, PropSounds.Rocking, corner);
     }
 
-    private static void Reaction(SceneObject volume, AnimationPlayer[] props, string idle, string reaction, AudioClip sound, Vector3 soundAt)
+    internal static void Reaction(SceneObject volume, AnimationPlayer[] props, string idle, string reaction, AudioClip sound, Vector3 soundAt)
     {
         var speaker = volume.Runtime.CreateObject("Reaction sound", volume.Transform);
         speaker.Transform.position = soundAt + new Vector3(0f, 1f, 0f);

@@ -13,8 +13,15 @@ namespace Yulemare.Game.Tests.Replay;
 /// blind, so the run never ends and the recorder samples every frame counted, its tape overwriting
 /// its oldest samples; the headless run's clocks are the frames' own, so the count is exact.
 /// </summary>
+/// <remarks>
+/// It runs alone: two runs compared byte for byte must not share the process with tests that
+/// build the art kit's lazy sounds and meshes at the same moment on another thread.
+/// </remarks>
+[Collection(RecordingAllocationTests.AloneCollection)]
 public sealed class RecordingAllocationTests
 {
+    public const string AloneCollection = "Recording allocation, alone";
+
     /// <summary>Frames before counting: long enough for the tape to fill and start overwriting.</summary>
     private const int WarmUpFrames = 1800;
 
@@ -72,4 +79,10 @@ public sealed class RecordingAllocationTests
 
         return (allocated, recorder);
     }
+}
+
+/// <summary>A collection that xunit runs with nothing beside it.</summary>
+[CollectionDefinition(RecordingAllocationTests.AloneCollection, DisableParallelization = true)]
+public sealed class RecordingAllocationCollection
+{
 }

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Yulemare.Game.Art.Sounds;
+using Yulemare.Game.Enemies;
+using Yulemare.Game.Levels;
+using Yulemare.Platform.Core;
+using static Yulemare.Game.Props.DefinedLevelDressing;
+using static Yulemare.Game.Props.LevelDressing;
+
+namespace Yulemare.Game.Props;
+
+/// <summary>
+/// The manor's scares: a figure at the far end of the gallery when the player first steps out of
+/// the guest room, knocking from the locked study, a music box in the nursery, a whisper at the top
+/// of the attic steps, eyes in the coal store; parcels left loose under the hall's tree. The tree's
+/// bells ring and the nursery's rocking chair rocks when an enemy passes.
+/// </summary>
+public static class ManorDressing
+{
+    private const int Cellar = 0;
+    private const int Ground = 1;
+    private const int Upper = 2;
+    private const int Attic = 3;
+
+    /// <summary>Eyes peer at a crouching child's height, metres.</summary>
+    private const float EyeHeight = 1.2f;
+
+    public static void Build(Runtime runtime, CompiledLevel level, Transform player, IReadOnlyList<Enemy> enemies)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(level);
+        FitEnemies(level, enemies);
+        Monitors(level);
+        VanishingFigure(runtime, level, "gallery figure", Cell(level, 1, 14, Upper), Levels.Facing.South, (11, 10, 12, 11), Upper);
+        SoundOnPassing(runtime, level, "study knocking", PropSounds.Knocking, everyTime: true, (16, 16, 17, 18), Ground);
+        MusicBox(runtime, level, Cell(level, 5, 4, Upper), (3, 2, 6, 7), Upper);
+        SoundOnPassing(runtime, level, "attic whisper", PropSounds.Whisper, everyTime: false, (8, 15, 8, 17), Attic);
+        EyesInTheDark(runtime, level, Cell(level, 16, 27, Cellar) + new Vector3(0f, EyeHeight, 0f), Levels.Facing.West, (16, 20, 18, 28), Cellar);
+        LooseParcels(runtime, level, Cell(level, 14, 16, Ground));
+        TreeReaction(runtime, level, (10, 13, 14, 18), Ground);
+        RockingChair(runtime, level, Cell(level, 2, 7, Upper), 200f, (1, 1, 8, 8), Upper);
+    }
+}

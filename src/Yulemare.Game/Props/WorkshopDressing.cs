@@ -1,0 +1,35 @@
+using System.Numerics;
+using Yulemare.Game.Art.Sounds;
+using Yulemare.Game.Enemies;
+using Yulemare.Game.Levels;
+using Yulemare.Platform.Core;
+using static Yulemare.Game.Props.DefinedLevelDressing;
+using static Yulemare.Game.Props.LevelDressing;
+
+namespace Yulemare.Game.Props;
+
+/// <summary>
+/// The workshop's scares: a figure at the end of the first belt as the player comes out of the
+/// locker room, knocking from behind the jammed dispatch door, eyes between the paint booths, a
+/// whisper in the stock room; parcels loose in the toy store. The old foreman's rocking chair in
+/// the canteen rocks when an enemy passes.
+/// </summary>
+public static class WorkshopDressing
+{
+    /// <summary>Eyes peer from between the booths at a grown man's height, metres.</summary>
+    private const float EyeHeight = 1.5f;
+
+    public static void Build(Runtime runtime, CompiledLevel level, Transform player, IReadOnlyList<Enemy> enemies)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(level);
+        FitEnemies(level, enemies);
+        Monitors(level);
+        VanishingFigure(runtime, level, "belt figure", Cell(level, 12, 2), Levels.Facing.East, (7, 2, 8, 5), 0);
+        SoundOnPassing(runtime, level, "dispatch knocking", PropSounds.Knocking, everyTime: true, (14, 5, 15, 7), 0);
+        EyesInTheDark(runtime, level, Cell(level, 17, 19) + new Vector3(0f, EyeHeight, 0f), Levels.Facing.South, (17, 14, 20, 24), 0);
+        SoundOnPassing(runtime, level, "stock-room whisper", PropSounds.Whisper, everyTime: false, (13, 26, 16, 32), 0);
+        LooseParcels(runtime, level, Cell(level, 2, 20));
+        RockingChair(runtime, level, Cell(level, 5, 14), 150f, (1, 8, 5, 15), 0);
+    }
+}
