@@ -32,13 +32,49 @@ public sealed class HeadlessRunner
             Seed = seed,
             LogSinks = [LogCapture, _errors],
             Prefs = prefs ?? PreferenceStore.InMemory(),
-            Folders = folders ?? AppFolders.Under(Path.Combine(Path.GetTempPath(), "yulemare-headless")),
+            Folders = folders ?? AppFolders.Under(PrivateFolder()),
             Language = language,
             InputDevices = Input,
         });
     }
 
     public Runtime Runtime { get; }
+
+    private static int s_runners;
+
+    /// <summary>
+    /// A data folder of this runner's own: runners side by side (tests in parallel) would otherwise
+    /// share one save file and race on it. The process's folders go when it exits.
+    /// </summary>
+    private static string PrivateFolder()
+    {
+        var processRoot = Path.Combine(Path.GetTempPath(), "yulemare-headless", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var number = Interlocked.Increment(ref s_runners);
+        if (number == 1)
+        {
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(processRoot);
+        }
+
+        return Path.Combine(processRoot, number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // A file still open at exit: the temporary folder is left for the system to clear.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
 
     public LogCapture LogCapture { get; }
 

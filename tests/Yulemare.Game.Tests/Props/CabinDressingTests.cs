@@ -58,7 +58,8 @@ public sealed class CabinDressingTests
         var heard = runner.Runtime.Audio.Recorder!.Played.Select(p => p.Clip.Name).ToHashSet();
         Assert.True(heard.Contains("Bells") || heard.Contains("Rocking"), "no prop reacted to a passing enemy");
         Assert.Empty(runner.LogCapture.Messages(LogLevel.Error));
-        Assert.Empty(runner.LogCapture.Messages(LogLevel.Warning));
+        // A fresh install's save store warns once that it had no file to reset; nothing else may warn.
+        Assert.DoesNotContain(runner.LogCapture.Messages(LogLevel.Warning), m => m != "File does not exist.");
     }
 }
 
