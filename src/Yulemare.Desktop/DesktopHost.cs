@@ -157,8 +157,7 @@ internal sealed class DesktopHost : IDisposable
     internal void DrawFrame(string? screenshotPath)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        _world!.Render();
+        _world!.Render(screenHidden: UiRenderer.CoversScreen(_runtime));
         _ui!.Render();
         DrawBrightness();
         _counter.Draw();
@@ -228,7 +227,6 @@ internal sealed class DesktopHost : IDisposable
         var features = _world!.Features;
         _world.Features = RendererFeatures.Plain;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         _world.Render();
         _ui!.Render();
         Rlgl.DrawRenderBatchActive();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Yulemare.Desktop.Rendering;
+using Yulemare.Platform.Math;
+using Yulemare.Platform.Rendering;
 using Yulemare.Platform.UI;
 
 namespace Yulemare.Desktop.Tests;
@@ -213,5 +215,65 @@ public sealed class LogicTests
         {
             Directory.Delete(scratch, recursive: true);
         }
+    }
+    [Fact]
+    public void An_overlay_camera_with_nothing_to_draw_clears_nothing_and_owes_its_depth_clear_to_the_next_camera_that_draws()
+    {
+        var clears = default(ScreenClears);
+        Assert.Equal(ScreenClear.ColourAndDepth, clears.Next(CameraClearFlags.SolidColor, drawsSomething: true));
+        Assert.Equal(ScreenClear.None, clears.Next(CameraClearFlags.Depth, drawsSomething: false));
+        // Nothing drawn yet: the owed clear waits.
+        Assert.Equal(ScreenClear.None, clears.Next(CameraClearFlags.Nothing, drawsSomething: false));
+        Assert.Equal(ScreenClear.Depth, clears.Next(CameraClearFlags.Nothing, drawsSomething: true));
+        Assert.Equal(ScreenClear.None, clears.Next(CameraClearFlags.Nothing, drawsSomething: true));
+        Assert.Equal(ScreenClear.Depth, clears.Next(CameraClearFlags.Depth, drawsSomething: true));
+
+        // A full clear pays what was owed.
+        Assert.Equal(ScreenClear.None, clears.Next(CameraClearFlags.Depth, drawsSomething: false));
+        Assert.Equal(ScreenClear.ColourAndDepth, clears.Next(CameraClearFlags.SolidColor, drawsSomething: false));
+        Assert.Equal(ScreenClear.None, clears.Next(CameraClearFlags.Nothing, drawsSomething: true));
+    }
+
+    [Fact]
+    public void The_frame_starts_black_unless_its_first_camera_on_the_screen_covers_it_with_a_solid_colour()
+    {
+        Assert.False(ScreenClears.StartsBlack(CameraClearFlags.SolidColor, firstHasPostEffects: false));
+        Assert.True(ScreenClears.StartsBlack(CameraClearFlags.SolidColor, firstHasPostEffects: true));
+        Assert.True(ScreenClears.StartsBlack(CameraClearFlags.Depth, firstHasPostEffects: false));
+        Assert.True(ScreenClears.StartsBlack(CameraClearFlags.Nothing, firstHasPostEffects: false));
+        Assert.True(ScreenClears.StartsBlack(null, firstHasPostEffects: false));
+    }
+    [Fact]
+    public void Only_an_opaque_plain_image_over_the_whole_screen_hides_the_world()
+    {
+        var runner = new Yulemare.Platform.Hosting.HeadlessRunner();
+        runner.Runtime.Screen.Resize(1280, 720);
+        Image cover = null!;
+        runner.Build(runtime =>
+        {
+            var canvas = UiFactory.CreateCanvas(runtime);
+            cover = UiFactory.CreateImage(runtime, "Black", canvas.Transform, new Vector2(1280, 720), new Color(0f, 0f, 0f, 1f));
+        });
+        runner.Step();
+        Assert.True(UiRenderer.CoversScreen(runner.Runtime));
+
+        cover.color = new Color(0f, 0f, 0f, 0.99f);
+        runner.Step();
+        Assert.False(UiRenderer.CoversScreen(runner.Runtime), "a fade on its way shows the world");
+
+        cover.color = new Color(0f, 0f, 0f, 1f);
+        cover.rectTransform.sizeDelta = new Vector2(1279, 720);
+        runner.Step();
+        Assert.False(UiRenderer.CoversScreen(runner.Runtime), "a column of the world shows");
+
+        cover.rectTransform.sizeDelta = new Vector2(1280, 720);
+        cover.sprite = Sprite.Whole(new Texture2D("leaves", 2, 2));
+        runner.Step();
+        Assert.False(UiRenderer.CoversScreen(runner.Runtime), "a picture may be see-through");
+
+        cover.sprite = null;
+        cover.SceneObject.SetActive(false);
+        runner.Step();
+        Assert.False(UiRenderer.CoversScreen(runner.Runtime));
     }
 }

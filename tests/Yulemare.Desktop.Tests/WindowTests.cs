@@ -67,18 +67,20 @@ public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
     }
 
     /// <summary>
-    /// Drawing nearest first and lighting each object only by the lights that reach it must not
-    /// change the picture: the same frame drawn the plain way agrees but for rounding. (A level
-    /// opens behind its intro; `--render-bench --scene NAME` compares its world the same way.)
+    /// Drawing nearest first, lighting each object only by the lights that reach it and leaving out
+    /// what no one sees must not change the picture: the same frame drawn the plain way agrees but
+    /// for rounding. (A level opens behind its intro, whose black hides the world and so costs little
+    /// a frame: the enemies scene skips it at once, and is caught past its fade in the frames given.
+    /// `--render-bench --scene NAME` compares a level's world the same way.)
     /// </summary>
     [SkippableTheory]
-    [InlineData("enemies")]
-    [InlineData("sandbox")]
-    [InlineData("gallery")]
-    public void The_pixel_saving_techniques_leave_the_picture_as_it_was(string scene)
+    [InlineData("enemies", 150)]
+    [InlineData("sandbox", 30)]
+    [InlineData("gallery", 30)]
+    public void The_pixel_saving_techniques_leave_the_picture_as_it_was(string scene, int frames)
     {
         SkipWithoutDisplay();
-        var (shot, plain) = window.CaptureWithPlainTwin(scene, frames: 30);
+        var (shot, plain) = window.CaptureWithPlainTwin(scene, frames);
 
         // A channel step or two is rounding; more is a light lost or a surface drawn wrong.
         const int Tolerance = 2;

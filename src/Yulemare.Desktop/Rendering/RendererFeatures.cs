@@ -11,7 +11,7 @@ internal sealed class RendererFeatures
     public static RendererFeatures Default => new();
 
     /// <summary>Everything off: material order and every picked light on every pixel.</summary>
-    public static RendererFeatures Plain => new() { FrontToBack = false, PerObjectLights = false };
+    public static RendererFeatures Plain => new() { FrontToBack = false, PerObjectLights = false, SkipUnseen = false };
 
     /// <summary>
     /// Opaque draws nearest first, grouped by material only within a band of distance, so hidden
@@ -21,4 +21,10 @@ internal sealed class RendererFeatures
 
     /// <summary>Each object is shaded only by the picked lights whose reach touches its bounds.</summary>
     public bool PerObjectLights { get; init; } = true;
+
+    /// <summary>
+    /// Work no one would see is left out: the cameras that draw on the screen while an opaque
+    /// interface image hides all of it, and the clears <see cref="ScreenClears"/> finds idle.
+    /// </summary>
+    public bool SkipUnseen { get; init; } = true;
 }

@@ -92,6 +92,58 @@ internal sealed unsafe class UiRenderer
         }
     }
 
+    /// <summary>
+    /// Whether this frame's interface hides the whole screen under one opaque plain image (the
+    /// black of an intro or a finished fade), so nothing drawn under it can be seen. As of the last
+    /// UI pass, which is the one <see cref="Render"/> draws.
+    /// </summary>
+    public static bool CoversScreen(Runtime runtime)
+    {
+        var width = runtime.Screen.width;
+        var height = runtime.Screen.height;
+        var canvases = runtime.Ui.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (!canvas.isActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var graphics = canvas.Graphics;
+            for (var i = 0; i < graphics.Count; i++)
+            {
+                if (graphics[i] is PlatformImage image && HidesScreen(image, width, height))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// A plain colour at full alpha, unturned, over every pixel: blending it over anything gives
+    /// its own colour. A sprite may have see-through texels, so only spriteless images count.
+    /// </summary>
+    private static bool HidesScreen(PlatformImage image, int width, int height)
+    {
+        if (!image.isActiveAndEnabled || image.sprite is not null || image.type != ImageType.Simple || image.drawColor.a < 1f)
+        {
+            return false;
+        }
+
+        var rotation = image.Transform.rotation;
+        if (rotation != System.Numerics.Quaternion.Identity && MathF.Abs(rotation.W) <= 0.99999f)
+        {
+            return false;
+        }
+
+        var rect = image.screenRect;
+        return rect.x <= 0f && rect.y <= 0f && rect.x + rect.width >= width && rect.y + rect.height >= height;
+    }
+
     /// <summary>A bottom-left screen rectangle as raylib's top-left one.</summary>
     public static Rectangle ToTopLeft(PlatformRect rect, float screenHeight) =>
         new(rect.x, screenHeight - rect.y - rect.height, rect.width, rect.height);

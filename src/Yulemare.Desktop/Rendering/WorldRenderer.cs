@@ -65,6 +65,8 @@ internal sealed unsafe class WorldRenderer
     private int _opaqueCount;
     private int _transparentCount;
 
+    private ScreenClears _screenClears;
+
     public WorldRenderer(Runtime runtime, GpuResources gpu, RendererFeatures? features = null)
     {
         _runtime = runtime;
@@ -75,21 +77,30 @@ internal sealed unsafe class WorldRenderer
     /// <summary>Which pixel-saving techniques are used; swapped to draw a frame the plain way.</summary>
     public RendererFeatures Features { get; set; }
 
-    /// <summary>Objects drawn by the last <see cref="Render"/> (all cameras).</summary>
+    /// <summary>Objects drawn by the last <see cref="Render(bool)"/> (all cameras).</summary>
     public int DrawnObjects { get; private set; }
 
-    /// <summary>Draw calls issued by the last <see cref="Render"/>.</summary>
+    /// <summary>Draw calls issued by the last <see cref="Render(bool)"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Lights the last <see cref="Render"/> picked, summed over its cameras.</summary>
+    /// <summary>Lights the last <see cref="Render(bool)"/> picked, summed over its cameras.</summary>
     public int Lights { get; private set; }
 
-    /// <summary>Draws every camera; call between BeginDrawing and EndDrawing.</summary>
-    public void Render()
+    /// <summary>Draws every camera, the screen being left to show; see <see cref="Render(bool)"/>.</summary>
+    public void Render() => Render(screenHidden: false);
+
+    /// <summary>
+    /// Clears the screen to black (unless its first camera clears it anyway), then draws every
+    /// camera; call between BeginDrawing and EndDrawing. With <paramref name="screenHidden"/> (the
+    /// interface will cover the whole screen opaquely) the cameras that draw on the screen are left
+    /// out, and those that draw into render textures still draw.
+    /// </summary>
+    public void Render(bool screenHidden)
     {
         DrawnObjects = 0;
         DrawCalls = 0;
         Lights = 0;
+        _screenClears = default;
         var world = _runtime.Rendering;
         _cameras.Clear();
         for (var i = 0; i < world.Cameras.Count; i++)
@@ -111,9 +122,15 @@ internal sealed unsafe class WorldRenderer
             _cameras[j + 1] = camera;
         }
 
+        var skipScreen = screenHidden && Features.SkipUnseen;
+        if (!Features.SkipUnseen || skipScreen || FirstOnScreenStartsBlack())
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
+
         for (var i = 0; i < _cameras.Count; i++)
         {
-            if (_cameras[i].isActiveAndEnabled)
+            if (_cameras[i].isActiveAndEnabled && !(skipScreen && _cameras[i].targetTexture is null))
             {
                 RenderCamera(_cameras[i]);
             }
@@ -132,8 +149,22 @@ internal sealed unsafe class WorldRenderer
         _runtime.Rendering.GetPostEffects(camera, _postEffects);
         var drawTarget = _postEffects.Count > 0 ? Scratch(width, height, 0) : final;
         BeginTarget(drawTarget);
-        Clear(camera, drawTarget != final);
-        DrawWorld(camera, width, height);
+        var view = Collect(camera, width, height);
+        var nothingToDraw = _opaqueCount + _transparentCount == 0;
+        if (drawTarget is null && Features.SkipUnseen)
+        {
+            ClearScreen(camera, _screenClears.Next(camera.clearFlags, !nothingToDraw));
+        }
+        else
+        {
+            Clear(camera, drawTarget != final);
+        }
+
+        if (!nothingToDraw)
+        {
+            DrawWorld(view);
+        }
+
         EndTarget(drawTarget);
 
         if (_postEffects.Count == 0)
@@ -224,7 +255,38 @@ internal sealed unsafe class WorldRenderer
         }
     }
 
-    private static void Clear(PlatformCamera camera, bool intoScratch)
+    /// <summary>Whether the screen must be cleared to black before its first camera draws.</summary>
+    private bool FirstOnScreenStartsBlack()
+    {
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            if (!camera.isActiveAndEnabled || camera.targetTexture is not null)
+            {
+                continue;
+            }
+
+            _postEffects.Clear();
+            _runtime.Rendering.GetPostEffects(camera, _postEffects);
+            return ScreenClears.StartsBlack(camera.clearFlags, _postEffects.Count > 0);
+        }
+
+        return ScreenClears.StartsBlack(null, false);
+    }
+
+    private void ClearScreen(PlatformCamera camera, ScreenClear clear)
+    {
+        if (clear == ScreenClear.ColourAndDepth)
+        {
+            Clear(camera, intoScratch: false);
+        }
+        else if (clear == ScreenClear.Depth)
+        {
+            ClearDepth();
+        }
+    }
+
+    private void Clear(PlatformCamera camera, bool intoScratch)
     {
         Rlgl.DrawRenderBatchActive();
         var flags = camera.clearFlags;
@@ -235,11 +297,17 @@ internal sealed unsafe class WorldRenderer
         }
         else if (flags == CameraClearFlags.Depth)
         {
-            // Keep the colour earlier cameras drew; only forget their depth.
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            ClearDepth();
         }
+    }
+
+    /// <summary>Keeps the colour earlier cameras drew; only forgets their depth.</summary>
+    private void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     private PlatformRenderTexture Scratch(int width, int height, int index)
@@ -276,9 +344,9 @@ internal sealed unsafe class WorldRenderer
             0f, 0f, 2f * far * near / (near - far), 0f);
     }
 
-    private void DrawWorld(PlatformCamera camera, int width, int height)
+    /// <summary>Collects what <paramref name="camera"/> sees into the draw lists and returns its view.</summary>
+    private CameraView Collect(PlatformCamera camera, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
         var transform = camera.Transform;
         var eye = transform.position;
         var rotation = transform.rotation;
@@ -290,11 +358,15 @@ internal sealed unsafe class WorldRenderer
         var frustum = new Frustum(eye, rotation, camera.fieldOfView, aspect, near, far);
 
         Collect(camera, frustum, eye);
-        if (_opaqueCount + _transparentCount == 0)
-        {
-            return;
-        }
+        return new CameraView(eye, viewProjection, frustum);
+    }
 
+    private void DrawWorld(in CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var eye = view.Eye;
+        var viewProjection = view.ViewProjection;
+        var frustum = view.Frustum;
         _lights.Pick(_runtime.Rendering.Lights, eye, frustum);
         Lights += _lights.PointCount + _lights.SpotCount + (_lights.DirectionalColor == Vector3.Zero ? 0 : 1);
         _opaque.AsSpan(0, _opaqueCount).Sort(Features.FrontToBack ? NearestFirst : MaterialOrder);
@@ -605,6 +677,8 @@ internal sealed unsafe class WorldRenderer
         public float Distance;
         public int Band;
     }
+
+    private readonly record struct CameraView(Vector3 Eye, Matrix4x4 ViewProjection, Frustum Frustum);
 
     private struct DrawState
     {
