@@ -25,7 +25,7 @@ public static class LevelServices
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(controller);
         runtime.CreateObject("KestrovGame").AddComponent<KestrovGame>();
-        AdCountdownUi.Build(runtime);
+        controller.adCountdown = AdCountdownUi.Build(runtime).SceneObject;
 
         var offer = controller.pausePanel.AddComponent<RewardedBonus>();
         offer.rewardId = EyePillReward;

@@ -67,6 +67,32 @@ public sealed class GameHookTests : IDisposable
         Assert.False(offer.offerButton.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_countdown_pauses_a_run_that_has_ended(bool won)
+    {
+        _fixture.Runtime.Scenes.LoadImmediately("Cabin");
+        _fixture.Runner.Step(2);
+        var controller = Find<GameControll>();
+        var timer = Find<TimerBeforeAdsQZ>();
+        if (won)
+        {
+            controller.GameWin();
+        }
+        else
+        {
+            controller.GameOver();
+        }
+
+        _fixture.Runner.FrameSeconds = 0.1f;
+        _fixture.Runner.StepSeconds(timer.fullscreenAdInterval + 5f);
+
+        Assert.Equal(1f, _fixture.Runtime.Time.timeScale);
+        Assert.False(timer.secondsPanelObject!.ActiveInHierarchy);
+        Assert.False(timer.continueButton!.SceneObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_menu_shows_the_banner_below_its_windows_and_doubles_a_runs_xp_for_a_watched_ad()
     {
