@@ -59,6 +59,10 @@ public sealed class GameHookTests : IDisposable
         var offer = controller.pausePanel.GetComponent<RewardedBonus>()!;
         Assert.Equal(LevelServices.EyePillReward, offer.rewardId);
         Assert.True(offer.offerButton!.IsActive());
+        _fixture.Runner.Step();
+        var offerRect = offer.offerButton.targetGraphic!.screenRect;
+        var box = controller.pausePanel.Transform.FindDeep("Window")!.SceneObject.GetComponent<Image>()!.screenRect;
+        Assert.True(offerRect.yMax <= box.yMin && offerRect.yMin >= 0f, $"offer {offerRect} against the box {box}");
 
         offer.offerButton.Press();
         WatchRewarded();
