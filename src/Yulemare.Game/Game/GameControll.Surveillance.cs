@@ -83,8 +83,9 @@ public sealed partial class GameControll
             videcamControllPanel.SetActive(false);
             m_isOnSecurityCamerasView = false;
             player.locked = false;
-            player.cameraTransform.SceneObject.SetActive(true);
+            // The camera's listener goes before the player's comes back: one pair of ears at a time.
             m_videcams[m_currentVidecam].m_camera.SetActive(false);
+            player.cameraTransform.SceneObject.SetActive(true);
             return;
         }
 

@@ -118,6 +118,8 @@ public sealed class SurveillanceTests
                 var body = runtime.CreateObject("Camera " + room);
                 var view = runtime.CreateObject("View", body.Transform);
                 view.AddComponent<Camera>();
+                // As in the levels: each camera hears the room it shows.
+                view.AddComponent<Yulemare.Platform.Audio.AudioListener>();
                 view.SetActive(false);
                 var videcam = body.AddComponent<Videcam>();
                 videcam.m_camera = view;
@@ -153,6 +155,8 @@ public sealed class SurveillanceTests
         Assert.False(fixture.Player.locked);
         Assert.True(fixture.Player.cameraTransform.SceneObject.ActiveSelf);
         Assert.Single(sounds.Played, p => p.Clip == controller.m_videcamOffSound);
+        // One pair of ears at a time, also in the moment the view goes back to the player.
+        Assert.Empty(fixture.Runner.LogCapture.Messages(Yulemare.Platform.Diagnostics.LogLevel.Warning));
 
         controller.SetSecurityCameras();
         Assert.Equal((0, "Camera A"), (Live(), Shown()));
