@@ -48,6 +48,8 @@ public sealed class SurveillanceTests
         var controller = fixture.Controller;
         var runner = fixture.Runner;
         controller.m_eyesCount = 3;
+        // As in the levels, the enemy hears through its own eyes.
+        controller.enemy[0].m_enemyHeadCamera.AddComponent<Yulemare.Platform.Audio.AudioListener>();
         var buttons = new List<Button>();
         controller.gameControllPanel.GetComponentsInChildren(buttons);
 
@@ -70,6 +72,8 @@ public sealed class SurveillanceTests
         PressQ(runner);
         Assert.True(controller.m_isOnEnemyEyesView);
         Assert.Equal(1, controller.m_eyesCount);
+        PressQ(runner);
+        Assert.Empty(runner.LogCapture.Messages(Yulemare.Platform.Diagnostics.LogLevel.Warning));
     }
 
     [Fact]
