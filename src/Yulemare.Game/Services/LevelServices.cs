@@ -18,7 +18,7 @@ public static class LevelServices
     private static readonly Vector2 OfferExtent = new(360f, 48f);
 
     /// <summary>Where the offer sits in the pause window: just below its box, centred.</summary>
-    private static readonly Vector2 OfferPosition = new(0f, -(PauseWindow.BoxExtent.Y + OfferExtent.Y) / 2f - 8f);
+    private static readonly Vector2 OfferPosition = new(0f, PauseWindow.BoxOffset.Y - (PauseWindow.BoxExtent.Y + OfferExtent.Y) / 2f - 8f);
 
     public static void Add(Runtime runtime, GameControll controller)
     {

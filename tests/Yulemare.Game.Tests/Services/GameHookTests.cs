@@ -63,6 +63,13 @@ public sealed class GameHookTests : IDisposable
         var offerRect = offer.offerButton.targetGraphic!.screenRect;
         var box = controller.pausePanel.Transform.FindDeep("Window")!.SceneObject.GetComponent<Image>()!.screenRect;
         Assert.True(offerRect.yMax <= box.yMin && offerRect.yMin >= 0f, $"offer {offerRect} against the box {box}");
+        // Nor does it peek out from under the options screen opened over the pause.
+        controller.optionsScreen!.GetComponent<Yulemare.Game.Options.OptionsScreen>()!.Open();
+        _fixture.Runner.Step();
+        var options = controller.optionsScreen.Transform.FindDeep("OptionsBox")!.SceneObject.GetComponent<Image>()!.screenRect;
+        Assert.True(offerRect.yMin >= options.yMin, $"offer {offerRect} against the options {options}");
+        controller.optionsScreen.GetComponent<Yulemare.Game.Options.OptionsScreen>()!.Back();
+        _fixture.Runner.Step();
 
         offer.offerButton.Press();
         WatchRewarded();
