@@ -99,6 +99,7 @@ public sealed partial class GameControll
     {
         gameOverPanel.SetActive(true);
         BloodScreen.SetActive(true);
+        adCountdown?.SetActive(false);
         StartRoutine(ShowADS());
     }
 
@@ -107,6 +108,7 @@ public sealed partial class GameControll
     {
         gameControllPanel.SetActive(false);
         gameWinPanel.SetActive(true);
+        adCountdown?.SetActive(false);
         player.locked = true;
         player.lockedByDying = true;
         for (var i = 0; i < enemy.Count; i++)

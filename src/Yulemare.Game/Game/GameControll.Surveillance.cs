@@ -24,12 +24,13 @@ public sealed partial class GameControll
             m_currentWatchTime = 0f;
             m_isOnEnemyEyesView = false;
             player.locked = false;
-            player.cameraTransform.SceneObject.SetActive(true);
             for (var i = 0; i < enemy.Count; i++)
             {
                 enemy[i].m_enemyHeadCamera.SetActive(false);
             }
 
+            // After the enemy's listener has gone, as with the security cameras.
+            player.cameraTransform.SceneObject.SetActive(true);
             return;
         }
 
@@ -83,8 +84,9 @@ public sealed partial class GameControll
             videcamControllPanel.SetActive(false);
             m_isOnSecurityCamerasView = false;
             player.locked = false;
-            player.cameraTransform.SceneObject.SetActive(true);
+            // The camera's listener goes before the player's comes back: one pair of ears at a time.
             m_videcams[m_currentVidecam].m_camera.SetActive(false);
+            player.cameraTransform.SceneObject.SetActive(true);
             return;
         }
 

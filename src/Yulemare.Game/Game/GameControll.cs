@@ -55,6 +55,9 @@ public sealed partial class GameControll : Behaviour
     public SceneObject QuestionMenu = null!;
     public SceneObject MAPPPanel = null!;
     public SceneObject BloodScreen = null!;
+
+    /// <summary>The countdown before ads, if the level has one: a run that has ended stops it, so no ad pauses over its result.</summary>
+    public SceneObject? adCountdown;
     public Slider volumeSlider = null!;
     public Slider sensitivitySlider = null!;
     public Text m_TipText = null!;

@@ -39,9 +39,18 @@ public sealed class Door : Behaviour
         }
         else
         {
-            m_isOpen = true;
-            m_doorAnimation.Play(m_openDoorAnimationName);
+            OpenQuietly();
             Audio.PlayClipAtPoint(openSound, Transform.position);
         }
+    }
+
+    /// <summary>
+    /// Swings the leaf open without its creak: a door the level is built with standing open, while
+    /// the loading screen still shows and nobody is there to hear it.
+    /// </summary>
+    public void OpenQuietly()
+    {
+        m_isOpen = true;
+        m_doorAnimation.Play(m_openDoorAnimationName);
     }
 }

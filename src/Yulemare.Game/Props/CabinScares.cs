@@ -87,7 +87,7 @@ public static class CabinScares
             return;
         }
 
-        door.Interact();
+        door.OpenQuietly();
         var volume = Volume(runtime, level, "Scare slamming door", 16, 20, 16, 22);
         var once = volume.AddComponent<TriggerEvents>();
         var at = door.Transform.position;

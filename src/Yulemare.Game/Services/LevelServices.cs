@@ -15,17 +15,17 @@ public static class LevelServices
     /// <summary>The reward number of the eye-pill offer.</summary>
     public const int EyePillReward = 3;
 
-    /// <summary>Where the offer sits in the pause window: just below its box, centred.</summary>
-    private static readonly Vector2 OfferPosition = new(0f, -300f);
-
     private static readonly Vector2 OfferExtent = new(360f, 48f);
+
+    /// <summary>Where the offer sits in the pause window: just below its box, centred.</summary>
+    private static readonly Vector2 OfferPosition = new(0f, PauseWindow.BoxOffset.Y - (PauseWindow.BoxExtent.Y + OfferExtent.Y) / 2f - 8f);
 
     public static void Add(Runtime runtime, GameControll controller)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(controller);
         runtime.CreateObject("KestrovGame").AddComponent<KestrovGame>();
-        AdCountdownUi.Build(runtime);
+        controller.adCountdown = AdCountdownUi.Build(runtime).SceneObject;
 
         var offer = controller.pausePanel.AddComponent<RewardedBonus>();
         offer.rewardId = EyePillReward;

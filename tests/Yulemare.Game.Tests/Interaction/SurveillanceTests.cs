@@ -48,6 +48,8 @@ public sealed class SurveillanceTests
         var controller = fixture.Controller;
         var runner = fixture.Runner;
         controller.m_eyesCount = 3;
+        // As in the levels, the enemy hears through its own eyes.
+        controller.enemy[0].m_enemyHeadCamera.AddComponent<Yulemare.Platform.Audio.AudioListener>();
         var buttons = new List<Button>();
         controller.gameControllPanel.GetComponentsInChildren(buttons);
 
@@ -70,6 +72,8 @@ public sealed class SurveillanceTests
         PressQ(runner);
         Assert.True(controller.m_isOnEnemyEyesView);
         Assert.Equal(1, controller.m_eyesCount);
+        PressQ(runner);
+        Assert.Empty(runner.LogCapture.Messages(Yulemare.Platform.Diagnostics.LogLevel.Warning));
     }
 
     [Fact]
@@ -118,6 +122,8 @@ public sealed class SurveillanceTests
                 var body = runtime.CreateObject("Camera " + room);
                 var view = runtime.CreateObject("View", body.Transform);
                 view.AddComponent<Camera>();
+                // As in the levels: each camera hears the room it shows.
+                view.AddComponent<Yulemare.Platform.Audio.AudioListener>();
                 view.SetActive(false);
                 var videcam = body.AddComponent<Videcam>();
                 videcam.m_camera = view;
@@ -153,6 +159,8 @@ public sealed class SurveillanceTests
         Assert.False(fixture.Player.locked);
         Assert.True(fixture.Player.cameraTransform.SceneObject.ActiveSelf);
         Assert.Single(sounds.Played, p => p.Clip == controller.m_videcamOffSound);
+        // One pair of ears at a time, also in the moment the view goes back to the player.
+        Assert.Empty(fixture.Runner.LogCapture.Messages(Yulemare.Platform.Diagnostics.LogLevel.Warning));
 
         controller.SetSecurityCameras();
         Assert.Equal((0, "Camera A"), (Live(), Shown()));

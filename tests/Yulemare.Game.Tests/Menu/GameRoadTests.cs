@@ -58,6 +58,9 @@ public sealed class GameRoadTests
         var cutscene = fixture.Runtime.FindObjectOfType<MainMenuCutscene>()!;
         fixture.Runner.StepSeconds(MenuBackdrop.FlyTime + 0.1f);
         Assert.Equal(1, cutscene.CurrentPicture);
+
+        // The road is the player's every night: nothing on it may warn.
+        Assert.Empty(fixture.Runner.LogCapture.Messages(Platform.Diagnostics.LogLevel.Warning));
     }
 
     /// <summary>

@@ -59,12 +59,49 @@ public sealed class GameHookTests : IDisposable
         var offer = controller.pausePanel.GetComponent<RewardedBonus>()!;
         Assert.Equal(LevelServices.EyePillReward, offer.rewardId);
         Assert.True(offer.offerButton!.IsActive());
+        _fixture.Runner.Step();
+        var offerRect = offer.offerButton.targetGraphic!.screenRect;
+        var box = controller.pausePanel.Transform.FindDeep("Window")!.SceneObject.GetComponent<Image>()!.screenRect;
+        Assert.True(offerRect.yMax <= box.yMin && offerRect.yMin >= 0f, $"offer {offerRect} against the box {box}");
+        // Nor does it peek out from under the options screen opened over the pause.
+        controller.optionsScreen!.GetComponent<Yulemare.Game.Options.OptionsScreen>()!.Open();
+        _fixture.Runner.Step();
+        var options = controller.optionsScreen.Transform.FindDeep("OptionsBox")!.SceneObject.GetComponent<Image>()!.screenRect;
+        Assert.True(offerRect.yMin >= options.yMin, $"offer {offerRect} against the options {options}");
+        controller.optionsScreen.GetComponent<Yulemare.Game.Options.OptionsScreen>()!.Back();
+        _fixture.Runner.Step();
 
         offer.offerButton.Press();
         WatchRewarded();
 
         Assert.Equal(pills + 1, controller.m_eyesCount);
         Assert.False(offer.offerButton.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_countdown_pauses_a_run_that_has_ended(bool won)
+    {
+        _fixture.Runtime.Scenes.LoadImmediately("Cabin");
+        _fixture.Runner.Step(2);
+        var controller = Find<GameControll>();
+        var timer = Find<TimerBeforeAdsQZ>();
+        if (won)
+        {
+            controller.GameWin();
+        }
+        else
+        {
+            controller.GameOver();
+        }
+
+        _fixture.Runner.FrameSeconds = 0.1f;
+        _fixture.Runner.StepSeconds(timer.fullscreenAdInterval + 5f);
+
+        Assert.Equal(1f, _fixture.Runtime.Time.timeScale);
+        Assert.False(timer.secondsPanelObject!.ActiveInHierarchy);
+        Assert.False(timer.continueButton!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

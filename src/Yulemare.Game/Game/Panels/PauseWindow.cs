@@ -13,6 +13,15 @@ namespace Yulemare.Game.Game.Panels;
 /// </summary>
 public static class PauseWindow
 {
+    /// <summary>The pause window's box; what sits around it keeps clear of it.</summary>
+    internal static readonly Vector2 BoxExtent = new(520f, 590f);
+
+    /// <summary>
+    /// The box sits a little above the middle, so that the offer below it stays within the
+    /// options screen opened over the pause.
+    /// </summary>
+    internal static readonly Vector2 BoxOffset = new(0f, 25f);
+
     private static readonly Vector2 SliderExtent = new(320f, 24f);
     private static readonly Vector2 AnswerExtent = new(220f, 56f);
 
@@ -20,7 +29,7 @@ public static class PauseWindow
     {
         var pause = PanelStyle.FullScreen(runtime, "PausePanel", windows);
         PanelStyle.Dimmer(runtime, "Dim", pause.Transform, PanelStyle.Backdrop);
-        var box = PanelStyle.Box(runtime, pause.Transform, new Vector2(520f, 590f)).Transform;
+        var box = PanelStyle.Box(runtime, pause.Transform, BoxExtent, BoxOffset).Transform;
         PanelStyle.Label(runtime, "Title", box, "PAUSED", PanelStyle.TitleSize, new Vector2(0f, 240f), new Vector2(480f, 60f));
         PanelStyle.Button(runtime, "ResumeButton", box, "RESUME", new Vector2(0f, 160f), controller.PauseGame);
 
