@@ -4,6 +4,7 @@ using Raylib_cs;
 using Yulemare.Desktop.Audio;
 using Yulemare.Desktop.Input;
 using Yulemare.Desktop.Rendering;
+using Yulemare.Game.Bot;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Input;
 
@@ -27,6 +28,13 @@ internal sealed class DesktopHost : IDisposable
     private float _timeScaleBeforeFocusLoss = 1f;
     private bool _screenshotRequested;
     private bool _screenshotFailed;
+    private BotSession? _bot;
+
+    /// <summary>A fast run draws one frame in this much real time and simulates as many as fit between, seconds.</summary>
+    private const double FastDrawInterval = 1.0 / 30.0;
+
+    /// <summary>The simulated frame of a fast run, seconds: the rate the game is tuned for.</summary>
+    private const float FastFrameSeconds = 1f / 60f;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -34,7 +42,7 @@ internal sealed class DesktopHost : IDisposable
         _options = options;
     }
 
-    /// <summary>Frames drawn so far.</summary>
+    /// <summary>Frames the runtime ran so far (with --fast, more than were drawn).</summary>
     public int FrameCount { get; private set; }
 
     public int Run(string scene)
@@ -52,10 +60,16 @@ internal sealed class DesktopHost : IDisposable
                 _runtime.Log.Warning($"--pose and --crouch need a scene with a player; '{scene}' has none.");
             }
 
+            if (_options.Bot)
+            {
+                _bot = new BotSession(_runtime, _options.BotLose ? BotGoal.Lose : BotGoal.Win);
+            }
+
             Loop();
+            _bot?.ReportUnfinished();
 
             // A script that asked for a picture must not trust a file that is not there.
-            return _screenshotFailed ? 1 : 0;
+            return _screenshotFailed ? 1 : _bot?.ExitCode ?? 0;
         }
         finally
         {
@@ -104,12 +118,19 @@ internal sealed class DesktopHost : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             var delta = now - last;
             last = now;
-            _runtime.RunFrame(delta);
+            if (_options.Fast)
+            {
+                RunFastFrames(clock);
+            }
+            else
+            {
+                RunOneFrame(delta);
+            }
+
             _input!.ApplyCursor(_runtime.Input, Raylib.IsWindowFocused());
             HandleWindowKeys();
 
-            FrameCount++;
-            var lastFrame = _options.Frames is { } frames && FrameCount >= frames;
+            var lastFrame = (_options.Frames is { } frames && FrameCount >= frames) || _bot?.Finished == true;
             DrawFrame(lastFrame ? _options.Screenshot : null);
             if (lastFrame)
             {
@@ -122,6 +143,25 @@ internal sealed class DesktopHost : IDisposable
             // The window was closed: draw the final state once more to capture it.
             DrawFrame(path);
         }
+    }
+
+    private void RunOneFrame(double delta)
+    {
+        _runtime.RunFrame(delta);
+        FrameCount++;
+        _bot?.AfterFrame();
+    }
+
+    /// <summary>Fixed steps until the next frame is due to be drawn, the game's time running as fast as the machine allows.</summary>
+    private void RunFastFrames(Stopwatch clock)
+    {
+        var drawAt = clock.Elapsed.TotalSeconds + FastDrawInterval;
+        do
+        {
+            RunOneFrame(FastFrameSeconds);
+        }
+        while (clock.Elapsed.TotalSeconds < drawAt && !_runtime.QuitRequested && _bot?.Finished != true &&
+               !(_options.Frames is { } frames && FrameCount >= frames));
     }
 
     /// <summary>Draws the world and the UI; writes the frame to <paramref name="screenshotPath"/> when given.</summary>
@@ -206,7 +246,7 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     private void HandleFocus()
     {
-        if (_options.NoPauseOnFocusLoss)
+        if (_options.NoPauseOnFocusLoss || _options.Bot)
         {
             return;
         }

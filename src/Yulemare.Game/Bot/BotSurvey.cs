@@ -165,6 +165,67 @@ internal sealed class BotSurvey
         return job.Kind != BotJobKind.None;
     }
 
+    /// <summary>
+    /// Somewhere to run to from an enemy at <paramref name="enemy"/>: of the patrol points and
+    /// the crumbs, the one farthest from it whose way does not pass it; false when none is.
+    /// </summary>
+    public bool ChooseFlight(Vector3 feet, Vector3 enemy, BotCrumbs crumbs, out Vector3 refuge)
+    {
+        refuge = feet;
+        var best = float.NegativeInfinity;
+        if (_runtime.FindObjectOfType<Enemies.WayPoints>() is { } points)
+        {
+            var children = points.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                Rate(feet, enemy, children[i].position, ref refuge, ref best);
+            }
+        }
+
+        for (var age = 0; age < crumbs.Count; age++)
+        {
+            Rate(feet, enemy, crumbs[age], ref refuge, ref best);
+        }
+
+        return best > float.NegativeInfinity;
+    }
+
+    /// <summary>A way that comes this close to the enemy runs into its arms, metres.</summary>
+    private const float FlightClearance = 2.5f;
+
+    private void Rate(Vector3 feet, Vector3 enemy, Vector3 candidate, ref Vector3 refuge, ref float best)
+    {
+        var away = Flat(candidate - enemy).Length();
+        if (away <= best || away < RefugeMinimum || !TryPath(feet, candidate, out var length) || PassesNear(_probe.corners, enemy, FlightClearance))
+        {
+            return;
+        }
+
+        // Far from the enemy, but not across the whole house.
+        var score = away - 0.25f * length;
+        if (score > best)
+        {
+            best = score;
+            refuge = candidate;
+        }
+    }
+
+    /// <summary>A refuge nearer the enemy than this is no refuge, metres.</summary>
+    private const float RefugeMinimum = 6f;
+
+    private static bool PassesNear(ReadOnlySpan<Vector3> corners, Vector3 point, float distance)
+    {
+        for (var i = 1; i < corners.Length; i++)
+        {
+            if (FlatDistanceToSegment(point, corners[i - 1], corners[i]) < distance && MathF.Abs(point.Y - corners[i].Y) < DoorwayHeight)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A plain door standing shut within <paramref name="reach"/> of the feet that the way ahead passes through.</summary>
     public bool TryFindShutDoorAhead(Vector3 feet, ReadOnlySpan<Vector3> corners, float reach, out BotJob job)
     {

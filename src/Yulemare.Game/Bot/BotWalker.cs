@@ -82,6 +82,25 @@ internal sealed class BotWalker
     /// <summary>The corners of the current walk (the first is where it began).</summary>
     public ReadOnlySpan<Vector3> Corners => _corners.AsSpan(0, _cornerCount);
 
+    /// <summary>The point <paramref name="metres"/> farther along the way from the feet (the goal when it is nearer).</summary>
+    public Vector3 PointAhead(float metres)
+    {
+        var from = Feet;
+        for (var i = _next; i < _cornerCount; i++)
+        {
+            var leg = Vector3.Distance(from, _corners[i]);
+            if (leg >= metres && leg > 1e-4f)
+            {
+                return from + (_corners[i] - from) * (metres / leg);
+            }
+
+            metres -= leg;
+            from = _corners[i];
+        }
+
+        return from;
+    }
+
     /// <summary>Plans a walk to <paramref name="goal"/>; false when the surface holds no complete way there.</summary>
     public bool WalkTo(Vector3 goal)
     {

@@ -43,6 +43,21 @@ public sealed class LevelBot : Behaviour
     /// <summary>With nothing to do the bot waits this long (a key still on its way to the inventory, a lock giving way) before it gives up, seconds.</summary>
     private const float IdlePatience = 4f;
 
+    /// <summary>How far ahead on its way the bot looks for an enemy's sight, metres: about a second of walking.</summary>
+    private const float LookAhead = 2.5f;
+
+    /// <summary>A refuge must lie at least this far from every enemy, metres.</summary>
+    private const float RefugeClearance = 6f;
+
+    /// <summary>The way ahead must stay clear of every enemy's sight this long before the bot walks on, seconds.</summary>
+    private const float CalmSeconds = 1.5f;
+
+    /// <summary>A flight is planned again this often while the enemy still hunts, seconds: it follows.</summary>
+    private const float FlightReplanSeconds = 1.5f;
+
+    /// <summary>Longest the bot hides before it goes on anyway, seconds.</summary>
+    private const float HidePatience = 25f;
+
     /// <summary>After the outcome window shows, the bot reads it this long before pressing its menu button, seconds.</summary>
     private const float ResultReadSeconds = 1f;
 
@@ -53,6 +68,7 @@ public sealed class LevelBot : Behaviour
         Walk,
         Aim,
         Settle,
+        Hide,
         Done,
     }
 
@@ -73,6 +89,9 @@ public sealed class LevelBot : Behaviour
     private BotLook _look = null!;
     private BotWalker _walker = null!;
     private BotSurvey _survey = null!;
+    private BotThreats _threats = null!;
+    private readonly BotCrumbs _crumbs = new();
+    private float _calm;
     private Phase _phase;
     private BotJob _job;
     private BotJob _resumeJob;
@@ -97,6 +116,9 @@ public sealed class LevelBot : Behaviour
 
     /// <summary>Game seconds from the bot's start to the outcome (or to now, while playing).</summary>
     public float PlayedSeconds => (Outcome == BotOutcome.Playing ? Time.time : _endTime) - _startTime;
+
+    /// <summary>What the bot is doing, for a person watching or a failing test: "Walk Picture".</summary>
+    public string Activity => $"{_phase} {_job.Kind}";
 
     /// <summary>Whether the outcome is the one the bot was asked for.</summary>
     public bool Succeeded => Outcome == (goal == BotGoal.Win ? BotOutcome.Victory : BotOutcome.Defeat);
@@ -138,6 +160,7 @@ public sealed class LevelBot : Behaviour
         _look = new BotLook(Input.Virtual, _player);
         _walker = new BotWalker(Input.Virtual, _player, Runtime.Navigation);
         _survey = new BotSurvey(Runtime, _controller, _interact);
+        _threats = new BotThreats(Runtime, _controller);
         _startTime = Time.time;
         _phase = Phase.Intro;
     }
@@ -200,6 +223,9 @@ public sealed class LevelBot : Behaviour
                 break;
             case Phase.Settle:
                 Settle();
+                break;
+            case Phase.Hide:
+                Hide(deltaTime);
                 break;
         }
 
@@ -330,6 +356,11 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
+        if (ShouldHide())
+        {
+            return;
+        }
+
         var heading = _walker.Step(deltaTime);
         if (_job.Kind == BotJobKind.Hunt)
         {
@@ -376,6 +407,11 @@ public sealed class LevelBot : Behaviour
     private void Aim(float deltaTime)
     {
         _walker.Hold();
+        if (_job.Kind != BotJobKind.OpenDoor && ShouldHide())
+        {
+            return;
+        }
+
         var eyes = _eyes.Transform.position;
         var left = _look.AimAt(eyes, _job.Aim, deltaTime);
         if (_phaseTime > AimTimeout)
@@ -442,6 +478,97 @@ public sealed class LevelBot : Behaviour
         Enter(Phase.Plan);
     }
 
+    /// <summary>
+    /// Backs off when an enemy could see the player here or a little way ahead; otherwise drops a
+    /// crumb where the player stands unseen. True when the bot went into hiding.
+    /// </summary>
+    private bool ShouldHide()
+    {
+        if (goal != BotGoal.Win || _job.Kind == BotJobKind.Exit && _walker.Remaining < LookAhead)
+        {
+            return false;
+        }
+
+        var feet = _walker.Feet;
+        if (!_threats.Exposed(feet) && !_threats.Exposed(_walker.PointAhead(LookAhead)) && !_threats.Hunted(_walker.Feet))
+        {
+            _crumbs.Drop(feet);
+            return false;
+        }
+
+        if (_job.Kind == BotJobKind.OpenDoor)
+        {
+            _job = _resumeJob;
+        }
+
+        GoToRefuge();
+        return true;
+    }
+
+    /// <summary>Walks back to the newest crumb that no enemy could see and none stands near; runs from an enemy that hunts it.</summary>
+    private void GoToRefuge()
+    {
+        var feet = _walker.Feet;
+        if (_threats.Hunted(_walker.Feet) && _threats.NearestEnemy(feet, out var enemy) < float.PositiveInfinity &&
+            _survey.ChooseFlight(feet, enemy, _crumbs, out var flight) && _walker.WalkTo(flight))
+        {
+            _calm = 0f;
+            Enter(Phase.Hide);
+            return;
+        }
+
+        for (var age = 0; age < _crumbs.Count; age++)
+        {
+            var crumb = _crumbs[age];
+            if (Vector3.Distance(crumb, feet) < 1f || _threats.Exposed(crumb) || _threats.NearestEnemy(crumb, out _) < RefugeClearance)
+            {
+                continue;
+            }
+
+            if (_walker.WalkTo(crumb))
+            {
+                _calm = 0f;
+                Enter(Phase.Hide);
+                return;
+            }
+        }
+
+        // Nowhere better behind: stand still out of the way and let it pass.
+        _walker.Halt();
+        _calm = 0f;
+        Enter(Phase.Hide);
+    }
+
+    private void Hide(float deltaTime)
+    {
+        var heading = _walker.Step(deltaTime);
+        var feet = _walker.Feet;
+        if (heading != Vector3.Zero)
+        {
+            _look.TurnToward(heading, 0f, deltaTime);
+        }
+        else
+        {
+            // Waiting: watch the way the danger comes from.
+            _threats.NearestEnemy(feet, out var enemy);
+            _look.TurnToward(enemy - feet, 0f, deltaTime);
+        }
+
+        var safeHere = !_threats.Exposed(feet) && !_threats.Hunted(_walker.Feet);
+        if (!safeHere && (_walker.Arrived || _walker.Stuck || _threats.Hunted(_walker.Feet) && _phaseTime > FlightReplanSeconds) && _phaseTime > 0.5f)
+        {
+            // Found out where it waits: further back.
+            GoToRefuge();
+            return;
+        }
+
+        _calm = safeHere ? _calm + deltaTime : 0f;
+        if (_calm >= CalmSeconds || _phaseTime > HidePatience)
+        {
+            Enter(Phase.Plan);
+        }
+    }
+
     /// <summary>Runs while an enemy sees the player, walks otherwise: running is loud only in the player's breath.</summary>
     private void KeepPace()
     {
@@ -452,7 +579,7 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
-        var wantRun = _controller.SomeEnemySeePlayer() && goal == BotGoal.Win && !_player.StaminaRecovering;
+        var wantRun = (_controller.SomeEnemySeePlayer() || _phase == Phase.Hide && _threats.Hunted(_walker.Feet)) && goal == BotGoal.Win && !_player.StaminaRecovering;
         if (wantRun != _player.m_running && _releaseNextFrame is null)
         {
             Press("Run");

@@ -20,12 +20,12 @@ public sealed class MenuCollection
 /// </summary>
 public sealed class MenuFixture
 {
-    public MenuFixture(Action<PreferenceStore>? stored = null)
+    public MenuFixture(Action<PreferenceStore>? stored = null, int seed = 1)
     {
         MainMenu.ResetXpForTests();
         var prefs = PreferenceStore.InMemory();
         stored?.Invoke(prefs);
-        Runner = new HeadlessRunner(prefs: prefs);
+        Runner = new HeadlessRunner(seed: seed, prefs: prefs);
         SceneCatalog.RegisterAll(Runner.Runtime);
     }
 
