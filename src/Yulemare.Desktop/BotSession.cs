@@ -52,13 +52,8 @@ internal sealed class BotSession
             return;
         }
 
-        if (!_printed)
-        {
-            _printed = true;
-            Console.Out.WriteLine(Bot.ResultLine);
-            Console.Out.Flush();
-        }
-
+        // The bot logs its result line itself, and the log's console sink prints it.
+        _printed = true;
         _lingered += _runtime.Time.unscaledDeltaTime;
         Finished = _lingered >= LingerSeconds;
     }

@@ -58,6 +58,12 @@ public sealed class LevelBot : Behaviour
     /// <summary>Longest the bot hides before it goes on anyway, seconds.</summary>
     private const float HidePatience = 25f;
 
+    /// <summary>
+    /// After hiding this long in all on the way to one thing, the bot stops waiting for a clear way
+    /// and goes (running if seen): an enemy that stands guard does not leave, seconds.
+    /// </summary>
+    private const float BoldAfterSeconds = 40f;
+
     /// <summary>After the outcome window shows, the bot reads it this long before pressing its menu button, seconds.</summary>
     private const float ResultReadSeconds = 1f;
 
@@ -92,6 +98,7 @@ public sealed class LevelBot : Behaviour
     private BotThreats _threats = null!;
     private readonly BotCrumbs _crumbs = new();
     private float _calm;
+    private float _hiddenForJob;
     private Phase _phase;
     private BotJob _job;
     private BotJob _resumeJob;
@@ -475,6 +482,7 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
+        _hiddenForJob = 0f;
         Enter(Phase.Plan);
     }
 
@@ -490,7 +498,13 @@ public sealed class LevelBot : Behaviour
         }
 
         var feet = _walker.Feet;
-        if (!_threats.Exposed(feet) && !_threats.Exposed(_walker.PointAhead(LookAhead)) && !_threats.Hunted(_walker.Feet))
+        var hunted = _threats.Hunted(feet);
+        if (_hiddenForJob >= BoldAfterSeconds && !hunted)
+        {
+            return false;
+        }
+
+        if (!_threats.Exposed(feet) && !_threats.Exposed(_walker.PointAhead(LookAhead)) && !hunted)
         {
             _crumbs.Drop(feet);
             return false;
@@ -541,6 +555,7 @@ public sealed class LevelBot : Behaviour
 
     private void Hide(float deltaTime)
     {
+        _hiddenForJob += deltaTime;
         var heading = _walker.Step(deltaTime);
         var feet = _walker.Feet;
         if (heading != Vector3.Zero)
