@@ -6,7 +6,6 @@ using Yulemare.Game.Game;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Core;
-using Yulemare.Platform.Physics;
 
 namespace Yulemare.Game.Interaction;
 
@@ -29,10 +28,6 @@ public static class CabinInteraction
 
     /// <summary>Height of the fuse box's middle above the floor, metres: at hand height.</summary>
     private const float FuseBoxHeight = 1.35f;
-
-    /// <summary>What an enemy's body offers the door volumes: a capsule of about its size, metres.</summary>
-    private const float EnemySensorRadius = 0.35f;
-    private const float EnemySensorHeight = 1.8f;
 
     /// <summary>Everything the Cabin's interaction needs, for tests and the run's bot.</summary>
     public sealed record Parts(Interact Interact, AutomaticDoor StoreRoomDoor, AutomaticDoor ColdStoreDoor, Door? ClosetDoor,
@@ -68,7 +63,7 @@ public static class CabinInteraction
 
         foreach (var enemy in enemies)
         {
-            FitEnemy(enemy);
+            LevelContent.FitEnemy(enemy);
         }
 
         return new Parts(interact, storeRoom, coldStore, plain.Count > 0 ? plain[0] : null, fuseBox, key, automatic);
@@ -103,26 +98,5 @@ public static class CabinInteraction
         var spot = highest ?? throw new InvalidOperationException("The Cabin has no eye-pill place to lay its key on.");
         spot.m_eyePillsSpawnPoint = false;
         return LevelContent.PlaceItem(runtime, PropCatalog.Get("Key"), StoreRoomKeyId, StoreRoomKeyName, spot.Transform);
-    }
-
-    /// <summary>
-    /// An enemy's eyes look unlike the player's, and its body is felt by the door volumes (as a
-    /// trigger, so it pushes nothing and blocks no ray).
-    /// </summary>
-    private static void FitEnemy(Enemy enemy)
-    {
-        if (enemy.m_enemyHeadCamera is { } eyes && eyes.GetComponent<ViewEffect>() is null)
-        {
-            eyes.AddComponent<ViewEffect>().shader = ViewEffect.EnemyEyesShader;
-        }
-
-        if (enemy.GetComponent<Collider>() is null)
-        {
-            var body = enemy.SceneObject.AddComponent<CapsuleCollider>();
-            body.isTrigger = true;
-            body.radius = EnemySensorRadius;
-            body.height = EnemySensorHeight;
-            body.center = new Vector3(0f, EnemySensorHeight / 2f, 0f);
-        }
     }
 }

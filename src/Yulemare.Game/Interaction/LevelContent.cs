@@ -3,6 +3,7 @@ using Yulemare.Game.Art;
 using Yulemare.Game.Art.Pictures;
 using Yulemare.Game.Art.Props;
 using Yulemare.Game.Art.Sounds;
+using Yulemare.Game.Enemies;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
@@ -30,6 +31,10 @@ public static class LevelContent
 
     /// <summary>A picture on the wall or a table is lifted this much so it stands on its lower edge, metres.</summary>
     private const float SheetLift = PictureCatalog.SheetSize / 2f;
+
+    /// <summary>What an enemy's body offers the door volumes: a capsule of about its size, metres.</summary>
+    private const float EnemySensorRadius = 0.35f;
+    private const float EnemySensorHeight = 1.8f;
 
     /// <summary>
     /// Fits every door: self-opening doors (sliding and locked ones, and hinged doors into rooms
@@ -166,6 +171,28 @@ public static class LevelContent
         });
         switchObject.Interact_Event.AddListener(onThrow);
         return switchObject;
+    }
+
+    /// <summary>
+    /// An enemy's eyes look unlike the player's, and its body is felt by the door volumes (as a
+    /// trigger, so it pushes nothing and blocks no ray).
+    /// </summary>
+    public static void FitEnemy(Enemy enemy)
+    {
+        ArgumentNullException.ThrowIfNull(enemy);
+        if (enemy.m_enemyHeadCamera is { } eyes && eyes.GetComponent<ViewEffect>() is null)
+        {
+            eyes.AddComponent<ViewEffect>().shader = ViewEffect.EnemyEyesShader;
+        }
+
+        if (enemy.GetComponent<Collider>() is null)
+        {
+            var body = enemy.SceneObject.AddComponent<CapsuleCollider>();
+            body.isTrigger = true;
+            body.radius = EnemySensorRadius;
+            body.height = EnemySensorHeight;
+            body.center = new Vector3(0f, EnemySensorHeight / 2f, 0f);
+        }
     }
 
     private static SceneObject BuildPicture(Runtime runtime, PictureCatalog.Entry entry)

@@ -32,6 +32,8 @@ public sealed class ArtKitLevelArt : ILevelArt
         Surface.Exterior => ArtMaterials.Get(ArtMaterials.Weatherboard),
         Surface.WoodFloor => ArtMaterials.Get(ArtMaterials.WoodFloor),
         Surface.Ceiling => ArtMaterials.Get(ArtMaterials.Plaster),
+        // The kit has no concrete of its own: its grey plaster, underfoot, reads as a poured floor.
+        Surface.Concrete => ArtMaterials.Get(ArtMaterials.Plaster),
         Surface.Snow => ArtMaterials.Get(ArtMaterials.Snow),
         Surface.Glass => ArtMaterials.Get(ArtMaterials.Glass),
         Surface.DoorWood or Surface.Railing or Surface.Step => ArtMaterials.Get(ArtMaterials.Wood),
@@ -62,6 +64,13 @@ public sealed class ArtKitLevelArt : ILevelArt
         if (kind == PropKind.Gifts)
         {
             return Gifts(runtime, size, parent);
+        }
+
+        if (kind is PropKind.Conveyor or PropKind.Machine)
+        {
+            var holder = runtime.CreateObject(kind.ToString(), parent);
+            _ = kind == PropKind.Conveyor ? WorkshopProps.ConveyorBelt(holder, size) : WorkshopProps.ToyMachine(holder, size);
+            return holder;
         }
 
         if (TemplateName(kind) is not { } name || !PropCatalog.TryGet(name, out var template))

@@ -35,6 +35,12 @@ public sealed class FloorPlan
     /// <summary>Furniture out in the snow, each seen through a window.</summary>
     public IReadOnlyList<YardProp> Yard { get; init; } = [];
 
+    /// <summary>
+    /// The storey (from 0) whose floor is level with the snow outside; those below it are dug into
+    /// the ground, a cellar that has no windows.
+    /// </summary>
+    public int GroundStorey { get; init; }
+
     /// <summary>Decorations that make rooms recognisable: hung on walls, set on furniture or stood on the floor.</summary>
     public IReadOnlyList<Landmark> Landmarks { get; init; } = [];
 }
@@ -101,6 +107,9 @@ public enum FloorFinish
     Carpet,
     Boards,
     Plaster,
+
+    /// <summary>A poured floor, for works and cellars.</summary>
+    Concrete,
 }
 
 /// <summary>Turns the thing at a cell (counted from 1) to face a compass direction.</summary>

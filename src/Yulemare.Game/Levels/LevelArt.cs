@@ -17,6 +17,7 @@ public enum Surface
     TileFloor,
     Carpet,
     Boards,
+    Concrete,
     Ceiling,
     Snow,
     Glass,

@@ -84,7 +84,7 @@ public sealed partial class LevelCompiler
         var spot = PlanSpace.CellCenter(_plan, cell) + PlanSpace.Direction(outward) * piece.Distance;
         var root = _runtime.CreateObject($"Yard {piece.Kind}", group.Transform);
         root.Layer = GameLayers.Props;
-        root.Transform.SetPositionAndRotation(new Vector3(spot.X, 0f, spot.Z), Rotations.Euler(0f, PlanSpace.Yaw(ParsedPlan.Opposite(outward)), 0f));
+        root.Transform.SetPositionAndRotation(new Vector3(spot.X, GroundHeight, spot.Z), Rotations.Euler(0f, PlanSpace.Yaw(ParsedPlan.Opposite(outward)), 0f));
         var model = _art.BuildProp(_runtime, piece.Kind, new Vector3(1f, PropShapes.Height(piece.Kind), 1f), false, root.Transform);
         SetLayer(model, GameLayers.Props);
 

@@ -29,6 +29,23 @@ public sealed partial class LevelCompiler
     /// <summary>Snow reaches this far past the house on every side; fog hides its edge.</summary>
     private const float SnowMargin = 18f;
 
+    /// <summary>The snow bed round a house without a cellar: its middle under the ground floor, metres.</summary>
+    private const float SnowThickness = 0.3f;
+    private const float SnowCentreBelowFloor = -0.16f;
+
+    /// <summary>
+    /// Over a cellar: thinner than the ground floor's boards (the upper half of the slab under the
+    /// floor), its top just under the floor so the two never fight, metres.
+    /// </summary>
+    private const float CellarSnowThickness = 0.08f;
+    private const float CellarSnowBelowFloor = 0.01f;
+
+    /// <summary>
+    /// How near the walkable surface must come to a goal cell's middle, metres: a body's radius
+    /// from furniture or a wall, and a little more.
+    /// </summary>
+    private const float GoalReach = 0.8f;
+
     private readonly Runtime _runtime;
     private readonly ILevelArt _art;
     private readonly BoxMeshes _boxes;
@@ -118,6 +135,7 @@ public sealed partial class LevelCompiler
         if (BakeNavigation)
         {
             _runtime.Navigation.Bake(NavigationSettings());
+            CheckGoalsOnNavigation(start.position);
         }
 
         return new CompiledLevel
@@ -138,6 +156,31 @@ public sealed partial class LevelCompiler
             Exit = exit,
             StaticColliders = [.. _static],
         };
+    }
+
+    /// <summary>
+    /// Walks the baked surface from the start to every picture place and exit cell: furniture or a
+    /// doorway too tight for a body can cut off what the plan's letters say is open.
+    /// </summary>
+    private void CheckGoalsOnNavigation(Vector3 start)
+    {
+        var path = new NavPath();
+        ForEachCell((cell, entry) =>
+        {
+            if (entry.Kind is not (CellKind.PicturePlace or CellKind.ExitVolume))
+            {
+                return;
+            }
+
+            var goal = PlanSpace.CellCenter(_plan, cell);
+            var reached = _runtime.Navigation.CalculatePath(start, goal, path) && path.status == NavPathStatus.Complete
+                && Vector3.Distance(path.corners[^1], goal) <= GoalReach;
+            if (!reached)
+            {
+                var what = entry.Kind == CellKind.PicturePlace ? "picture place" : "exit volume";
+                throw PlanException.At(_plan.Plan, cell, $"the navigation surface does not reach the {what} from the player's start ({path.status}); move the furniture that shuts it in or widen the way.");
+            }
+        });
     }
 
     private void ForEachCell(Action<PlanCell, LegendEntry> visit)
@@ -239,6 +282,7 @@ public sealed partial class LevelCompiler
             FloorFinish.Tiles => Surface.TileFloor,
             FloorFinish.Carpet => Surface.Carpet,
             FloorFinish.Boards => Surface.Boards,
+            FloorFinish.Concrete => Surface.Concrete,
             _ => Surface.WoodFloor,
         },
         PieceKind.Ceiling => Surface.Ceiling,
@@ -492,8 +536,14 @@ public sealed partial class LevelCompiler
             case PropKind.FairyLights:
                 PointLight(prop, "Fairy glow", new Vector3(0f, -0.3f, 0.4f), new Color(1f, 0.6f, 0.45f), 0.7f, 3.5f);
                 break;
+            case PropKind.Machine:
+                // The press's idle lamps: a small red pool in front of it, something to steer by in the dark hall.
+                PointLight(prop, "Machine lamps", new Vector3(0f, size.Y * 0.45f, size.Z * 0.5f + 0.4f), MachineLampColor, 0.8f, 3.5f);
+                break;
         }
     }
+
+    private static readonly Color MachineLampColor = new(1f, 0.25f, 0.15f);
 
     private Light PointLight(SceneObject parent, string name, Vector3 localPosition, Color color, float intensity, float range)
     {
@@ -522,10 +572,14 @@ public sealed partial class LevelCompiler
     {
         var outside = _runtime.CreateObject("Outside", _root.Transform);
         var mood = _plan.Plan.Mood;
-        var snowSize = new Vector3(_plan.Width + SnowMargin * 2f, 0.3f, _plan.Depth + SnowMargin * 2f);
+        // Over a cellar the snow is a thin sheet inside the ground floor's boards, so it never shows
+        // below the cellar's ceiling; without one it is a thick bed under the floor.
+        var overCellar = _plan.Plan.GroundStorey > 0;
+        var snowThickness = overCellar ? CellarSnowThickness : SnowThickness;
+        var snowSize = new Vector3(_plan.Width + SnowMargin * 2f, snowThickness, _plan.Depth + SnowMargin * 2f);
         var snow = _runtime.CreateObject("Snow", outside.Transform);
         snow.Layer = GameLayers.Floor;
-        snow.Transform.position = new Vector3(_plan.Width * 0.5f, -0.16f, _plan.Depth * 0.5f);
+        snow.Transform.position = new Vector3(_plan.Width * 0.5f, overCellar ? GroundHeight - CellarSnowBelowFloor - snowThickness * 0.5f : SnowCentreBelowFloor, _plan.Depth * 0.5f);
         var snowRenderer = snow.AddComponent<MeshRenderer>();
         snowRenderer.mesh = _boxes.Get(snowSize);
         snowRenderer.material = _art.Material(Surface.Snow);
@@ -571,18 +625,21 @@ public sealed partial class LevelCompiler
             light.spotAngle = 70f;
 
             // A pine out in the snow for every ground-floor window, placed by a fixed pattern.
-            if (cell.Storey == 0 && framed is null)
+            if (cell.Storey == _plan.Plan.GroundStorey && framed is null)
             {
                 var side = Vector3.Cross(Vector3.UnitY, dir);
                 var offset = ((window * 7) % 5 - 2) * 1.3f;
                 var tree = _art.BuildFixture(_runtime, FixtureKind.PineTree, outside.Transform)!;
-                tree.Transform.position = new Vector3(centre.X, 0f, centre.Z) + dir * (5f + window % 3 * 1.5f) + side * offset;
+                tree.Transform.position = new Vector3(centre.X, GroundHeight, centre.Z) + dir * (5f + window % 3 * 1.5f) + side * offset;
                 tree.Transform.rotation = Rotations.Euler(0f, window * 37f, 0f);
             }
 
             window++;
         });
     }
+
+    /// <summary>Height of the snow outside, metres: the floor of the storey at ground level.</summary>
+    private float GroundHeight => _plan.FloorHeight(Math.Clamp(_plan.Plan.GroundStorey, 0, _plan.StoreyCount - 1));
 
     private void ApplyMood()
     {

@@ -242,6 +242,7 @@ public sealed partial class ParsedPlan
         parsed.FindStairs();
         parsed.FindProps();
         parsed.FindRooms();
+        parsed.CheckGoalsReachable();
         return parsed;
     }
 
@@ -346,6 +347,35 @@ public sealed partial class ParsedPlan
 
         Start = start ?? throw PlanException.Of(Plan, "no player start; mark one cell with the start letter.");
         WayPoints = wayPoints;
+    }
+
+    /// <summary>
+    /// Every picture place and the exit volume can be walked to from the start, through doors of
+    /// every kind and up and down stairs: a level whose goal lies out of reach cannot be won.
+    /// </summary>
+    private void CheckGoalsReachable()
+    {
+        HashSet<PlanCell>? reached = null;
+        for (var s = 0; s < StoreyCount; s++)
+        {
+            for (var r = 0; r < Depth; r++)
+            {
+                for (var c = 0; c < Width; c++)
+                {
+                    var kind = Kind(s, r, c);
+                    if (kind is not (CellKind.PicturePlace or CellKind.ExitVolume))
+                    {
+                        continue;
+                    }
+
+                    reached ??= Reachable(Start);
+                    if (!reached.Contains(new PlanCell(s, r, c)))
+                    {
+                        throw PlanException.At(Plan, s, r, c, $"the {(kind == CellKind.PicturePlace ? "picture place" : "exit volume")} cannot be walked to from the player's start; open a way to its room.");
+                    }
+                }
+            }
+        }
     }
 
     private static string Describe(CellKind kind) => kind switch

@@ -43,6 +43,7 @@ public sealed class PlaceholderArt : ILevelArt
         Surface.TileFloor => Textured("Tiles", Tiles(new Color(0.62f, 0.64f, 0.66f), new Color(0.32f, 0.34f, 0.36f)), 1f),
         Surface.Carpet => Textured("Carpet", Noise(new Color(0.3f, 0.08f, 0.1f), 0.08f), 1f),
         Surface.Ceiling => Textured("Ceiling", Noise(new Color(0.55f, 0.52f, 0.48f), 0.04f), 0.5f),
+        Surface.Concrete => Textured("Concrete", Noise(new Color(0.4f, 0.41f, 0.4f), 0.12f), 0.5f),
         Surface.Snow => Snow(),
         Surface.Glass => new Material("Glass") { color = new Color(0.55f, 0.65f, 0.8f, 0.25f), transparent = true, doubleSided = true },
         Surface.DoorWood => Textured("Door", Planks(new Color(0.4f, 0.25f, 0.14f)), 1f),

@@ -81,6 +81,12 @@ public enum PropKind
     Nightstand,
     Boxes,
     Rug,
+
+    /// <summary>A workshop's belt on legs, carrying toys; a long run of cells makes one belt.</summary>
+    Conveyor,
+
+    /// <summary>A toy press, with its hopper and its lamps.</summary>
+    Machine,
 }
 
 /// <summary>The meaning of one legend letter.</summary>
@@ -109,7 +115,7 @@ public sealed class PlanLegend
     /// <c>t</c> table, <c>h</c> chair, <c>w</c> wardrobe, <c>k</c> shelves, <c>l</c> lamp, <c>f</c>
     /// fairy lights, <c>n</c> snowman, <c>g</c> gifts, <c>K</c> kitchen counter, <c>O</c> stove,
     /// <c>R</c> fridge, <c>B</c> bathtub, <c>u</c> toilet, <c>q</c> sink, <c>m</c> nightstand,
-    /// <c>x</c> boxes, <c>r</c> rug.
+    /// <c>x</c> boxes, <c>r</c> rug, <c>=</c> conveyor belt, <c>M</c> machine.
     /// </summary>
     public static PlanLegend Default { get; } = new(new Dictionary<char, LegendEntry>
     {
@@ -154,6 +160,8 @@ public sealed class PlanLegend
         ['m'] = LegendEntry.Of(PropKind.Nightstand),
         ['x'] = LegendEntry.Of(PropKind.Boxes),
         ['r'] = LegendEntry.Of(PropKind.Rug),
+        ['='] = LegendEntry.Of(PropKind.Conveyor),
+        ['M'] = LegendEntry.Of(PropKind.Machine),
     });
 
     /// <summary>A legend with <paramref name="letter"/> meaning <paramref name="entry"/>, the rest unchanged.</summary>

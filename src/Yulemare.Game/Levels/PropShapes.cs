@@ -9,7 +9,8 @@ public static class PropShapes
     /// </summary>
     public static bool Merges(PropKind kind) => kind is PropKind.Bed or PropKind.Table or PropKind.Sofa
         or PropKind.Wardrobe or PropKind.Shelves or PropKind.KitchenCounter or PropKind.FairyLights
-        or PropKind.Bathtub or PropKind.Rug or PropKind.Fireplace or PropKind.ChristmasTree or PropKind.Boxes;
+        or PropKind.Bathtub or PropKind.Rug or PropKind.Fireplace or PropKind.ChristmasTree or PropKind.Boxes
+        or PropKind.Conveyor or PropKind.Machine;
 
     /// <summary>Height above the floor, metres.</summary>
     public static float Height(PropKind kind) => kind switch
@@ -36,6 +37,8 @@ public static class PropShapes
         PropKind.Nightstand => 0.55f,
         PropKind.Boxes => 0.9f,
         PropKind.Rug => 0.01f,
+        PropKind.Conveyor => Art.Props.WorkshopProps.BeltHeight,
+        PropKind.Machine => 2.1f,
         _ => 1f,
     };
 
@@ -45,6 +48,7 @@ public static class PropShapes
         PropKind.Table or PropKind.KitchenCounter or PropKind.Nightstand or PropKind.Stove or PropKind.Boxes => Height(kind),
         PropKind.Bed => Height(kind),
         PropKind.Shelves => 1.0f,
+        PropKind.Conveyor => Height(kind),
         _ => null,
     };
 
@@ -63,11 +67,12 @@ public static class PropShapes
         PropKind.Nightstand or PropKind.Toilet or PropKind.Sink => 0.15f,
         PropKind.Snowman or PropKind.Armchair => 0.1f,
         PropKind.ChristmasTree => 0.15f,
+        PropKind.Conveyor or PropKind.Machine => 0.1f,
         PropKind.FairyLights => 0f,
         _ => 0.05f,
     };
 
     /// <summary>Whether the piece is pushed back against a wall it touches.</summary>
     public static bool StandsAgainstWall(PropKind kind) => kind is not (PropKind.Table or PropKind.Rug
-        or PropKind.ChristmasTree or PropKind.Snowman or PropKind.Gifts or PropKind.Chair or PropKind.Lamp);
+        or PropKind.ChristmasTree or PropKind.Snowman or PropKind.Gifts or PropKind.Chair or PropKind.Lamp or PropKind.Conveyor);
 }

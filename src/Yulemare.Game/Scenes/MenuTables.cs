@@ -21,7 +21,7 @@ public static class MenuTables
 
     // A won Cabin run pays 250 XP for each of its five pictures (1,250 on normal, 1,875 on hard)
     // and a lost one 100 a picture found: the second enemy set takes a win or two, the third two
-    // or three, a new level a few more.
+    // or three; the manor two or three wins, the workshop a few more.
     public static IReadOnlyList<Level> Levels { get; } =
     [
         new("The Cabin", CabinScene.SceneName,
@@ -29,12 +29,14 @@ public static class MenuTables
             "that wants its key, cameras watching the hall, and the tree still lit. Find every picture, " +
             "then get out through the front door.",
             Cabin.Plan, LockedByDefault: false, Price: 0),
-        new("The Lodge", "Lodge",
-            "A hunting lodge up the valley, shut since the storm. Long corridors, trophies on every wall.",
-            null, LockedByDefault: true, Price: 4000),
-        new("The Station", "Station",
-            "The old weather station on the ridge. The generator still hums; nobody has answered the radio for weeks.",
-            null, LockedByDefault: true, Price: 7000),
+        new("The Manor", ManorScene.SceneName,
+            "An old manor on two floors, with an attic under the roof and a wine cellar below. Long halls " +
+            "where they see you from the far end, a study locked against you, and seven drawings to find.",
+            Manor.Plan, LockedByDefault: true, Price: 3000),
+        new("The Toy Workshop", WorkshopScene.SceneName,
+            "The toy works by the railway, stopped at midnight. Belts and presses across one great floor, " +
+            "doors that want power, a jammed way out and cameras everywhere. Eight drawings to find.",
+            Workshop.Plan, LockedByDefault: true, Price: 5000),
     ];
 
     public static IReadOnlyList<EnemySet> EnemySets { get; } =

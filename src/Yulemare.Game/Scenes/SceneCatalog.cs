@@ -23,6 +23,8 @@ public static class SceneCatalog
         new(LoadingScene.SceneName, AtOnce(LoadingScene.Build)),
         new(SimpleMenuScene.SceneName, AtOnce(SimpleMenuScene.Build)),
         new(Levels.CabinScene.SceneName, AtOnce(Levels.CabinScene.BuildScene)),
+        new(Levels.ManorScene.SceneName, AtOnce(Levels.ManorScene.BuildScene)),
+        new(Levels.WorkshopScene.SceneName, AtOnce(Levels.WorkshopScene.BuildScene)),
         new(GalleryScene.Name, AtOnce(GalleryScene.Build)),
         new(EnemyScene.Name, AtOnce(EnemyScene.Build)),
         new(Samples.SavesSampleScene.Name, AtOnce(Samples.SavesSampleScene.Build)),

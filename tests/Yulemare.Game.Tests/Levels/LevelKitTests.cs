@@ -256,6 +256,8 @@ public sealed class LevelKitTests
     [InlineData(new[] { "#####", "#S..#", "#.D.#", "#...#", "#####" }, "row 3, column 3", "needs wall cells on both sides")]
     [InlineData(new[] { "#####", "#S^.#", "#####" }, "row 2, column 3", "stairs up on the top storey")]
     [InlineData(new[] { "#####", "#S.b#", "#.bb#", "#####" }, "row 3, column 3", "do not fill a rectangle")]
+    [InlineData(new[] { "#####", "#S..#", "#####", "#.p.#", "#####" }, "row 4, column 3", "picture place cannot be walked to")]
+    [InlineData(new[] { "#####", "#S..#", "#xxx#", "#.X.#", "###E#" }, "row 4, column 3", "exit volume cannot be walked to")]
     public void A_faulty_plan_is_refused_with_where_and_why(string[] rows, string where, string why)
     {
         var plan = new FloorPlan("Faulty", new StoreyPlan("Ground", rows));
@@ -263,6 +265,23 @@ public sealed class LevelKitTests
         var error = Assert.Throws<PlanException>(() => ParsedPlan.Parse(plan));
 
         Assert.Contains("Faulty", error.Message, StringComparison.Ordinal);
+        Assert.Contains(where, error.Message, StringComparison.Ordinal);
+        Assert.Contains(why, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // The flight's upper end runs into the wall of the storey above.
+    [InlineData(new[] { "######", "#S...#", "#.^^^#", "######" }, new[] { "######", "#....#", "#.vvv#", "######" }, "storey 1", "row 3, column 3", "stairs need free floor")]
+    // A stairwell with nothing climbing into it.
+    [InlineData(new[] { "######", "#S...#", "#....#", "######" }, new[] { "######", "#....#", "#..v.#", "######" }, "storey 2", "row 3, column 4", "stairwell with no stairs up")]
+    public void Faulty_stairs_are_refused_with_where_and_why(string[] ground, string[] upper, string storey, string where, string why)
+    {
+        var plan = new FloorPlan("Stairs", new StoreyPlan("Ground", ground), new StoreyPlan("Upstairs", upper));
+
+        var error = Assert.Throws<PlanException>(() => ParsedPlan.Parse(plan));
+
+        Assert.Contains("Plan \"Stairs\"", error.Message, StringComparison.Ordinal);
+        Assert.Contains(storey, error.Message, StringComparison.Ordinal);
         Assert.Contains(where, error.Message, StringComparison.Ordinal);
         Assert.Contains(why, error.Message, StringComparison.Ordinal);
     }

@@ -39,21 +39,18 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_tables_name_the_game_with_free_first_rows_and_offer_only_levels_whose_scenes_exist()
+    public void The_tables_name_the_game_with_free_first_rows_and_offer_every_level_the_game_ships()
     {
         var menu = new MenuFixture().OpenMenu();
 
-        Assert.Equal([CabinSceneName], menu.m_levels.Select(l => l.m_sceneName));
+        Assert.Equal(MenuTables.Levels.Select(l => l.SceneName), menu.m_levels.Select(l => l.m_sceneName));
+        Assert.Equal(CabinSceneName, menu.m_levels[0].m_sceneName);
         Assert.Equal([0, 1, 2], menu.m_enemys.Select(e => e.m_enemyModeId));
         Assert.Equal([0, 1, 2], menu.m_difficults.Select(d => d.m_difficultId));
         Assert.All(menu.m_enemys.Skip(1), e => Assert.True(e.m_lockByDefault && e.m_price > 0));
         Assert.All(menu.m_enemys, e => Assert.NotEmpty(e.m_enemyShowGameobject));
 
-        // A level joins the menu once its scene is registered, locked and priced.
-        var fixture = new MenuFixture();
-        fixture.Runtime.Scenes.Register(MenuTables.Levels[1].SceneName, static _ => { });
-        menu = fixture.OpenMenu();
-        Assert.Equal(2, menu.m_levels.Length);
+        // The levels after the first are locked and priced until bought.
         menu.ChangeLevel(1);
         Assert.True(menu.SelectedLevelIsLocked);
         Assert.False(menu.m_playButton.interactable);

@@ -24,6 +24,7 @@ public static class SoundCatalog
     public const string Kill = "Kill";
     public const string Dying = "Dying";
     public const string Wind = "Wind";
+    public const string MachineHum = "MachineHum";
     public const string ClockTick = "ClockTick";
     public const string ClockTock = "ClockTock";
     public const string UiClick = "UiClick";
@@ -40,7 +41,7 @@ public static class SoundCatalog
     public static readonly string[] ReadStings = ["Read1", "Read2", "Read3"];
 
     /// <summary>The sounds that loop.</summary>
-    public static readonly string[] Loops = [Breathing, Wind];
+    public static readonly string[] Loops = [Breathing, Wind, MachineHum];
 
     private static readonly Lazy<Dictionary<string, AudioClip>> Clips = new(Create);
 
@@ -102,6 +103,7 @@ public static class SoundCatalog
             (Kill, () => SoundRecipes.Kill(Kill)),
             (Dying, () => SoundRecipes.Dying(Dying)),
             (Wind, () => SoundRecipes.Wind(Wind)),
+            (MachineHum, () => SoundRecipes.MachineHum(MachineHum)),
             (ClockTick, () => SoundRecipes.Clock(ClockTick, tock: false)),
             (ClockTock, () => SoundRecipes.Clock(ClockTock, tock: true)),
             (UiClick, () => SoundRecipes.UiClick(UiClick)),

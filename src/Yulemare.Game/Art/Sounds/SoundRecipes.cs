@@ -263,6 +263,31 @@ internal static class SoundRecipes
         return s.Finish(name);
     }
 
+    /// <summary>
+    /// An idle machine: the mains hum and its harmonic, a slow rattle of loose panels, a hiss of
+    /// air. Whole cycles of every part fit the clip, so it loops without a seam.
+    /// </summary>
+    public static AudioClip MachineHum(string name)
+    {
+        const float seconds = 4f;
+        const float mains = 50f;
+        var s = new Synth(seconds, 810);
+        var samples = s.Samples;
+        var hiss = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = (float)i / samples.Length * seconds;
+            var rattle = 0.5f + 0.5f * MathF.Sin(MathF.Tau * t * 3f);
+            hiss += 0.08f * (s.NextNoise() - hiss);
+            samples[i] = 0.22f * MathF.Sin(MathF.Tau * mains * t)
+                + 0.1f * MathF.Sin(MathF.Tau * mains * 2f * t) * (0.7f + 0.3f * rattle)
+                + 0.05f * MathF.Sign(MathF.Sin(MathF.Tau * mains * 6f * t)) * rattle * rattle
+                + 0.25f * hiss;
+        }
+
+        return s.Finish(name);
+    }
+
     /// <summary>A clock's tick (or the lower tock).</summary>
     public static AudioClip Clock(string name, bool tock)
     {

@@ -1,0 +1,110 @@
+using Yulemare.Game.Interaction;
+using Yulemare.Game.Levels;
+using Yulemare.Platform.Audio;
+using Yulemare.Platform.Hosting;
+using Yulemare.Platform.Rendering;
+
+namespace Yulemare.Game.Tests.Levels;
+
+public sealed class DefinedLevelTests
+{
+    public static TheoryData<string> Levels => new() { ManorScene.SceneName, WorkshopScene.SceneName };
+
+    private static LevelDefinition DefinitionOf(string scene) => scene switch
+    {
+        ManorScene.SceneName => ManorScene.Definition,
+        WorkshopScene.SceneName => WorkshopScene.Definition,
+        _ => throw new ArgumentOutOfRangeException(nameof(scene)),
+    };
+
+    private static (HeadlessRunner Runner, DefinedLevel Level) Load(string scene)
+    {
+        var runner = new HeadlessRunner();
+        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
+        DefinedLevel built = null!;
+        runner.LoadScene(scene, runtime => built = DefinedLevelScene.Build(runtime, DefinitionOf(scene)));
+        return (runner, built);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Standing_still_at_the_start_the_player_lives_through_the_first_half_minute(string scene)
+    {
+        var (runner, level) = Load(scene);
+        level.Controller.SkipCutscene();
+        runner.Step();
+        var ambience = new List<AudioSource>();
+        runner.Runtime.FindObject("Ambience")!.GetComponentsInChildren(ambience);
+        Assert.NotEmpty(ambience);
+        Assert.All(ambience, source => Assert.True(source.isPlaying && source.loop, $"{source.SceneObject.Name} loops"));
+
+        for (var second = 0; second < 30; second++)
+        {
+            runner.StepSeconds(1f);
+            var enemies = string.Join("; ", level.Enemies.All.Select(e => $"{e.SceneObject.Name} {e.SceneObject.ActiveInHierarchy} at {e.Transform.position}"));
+            Assert.False(level.Controller.gameOverPanel.ActiveSelf || level.Player.Player.lockedByDying, $"caught after {second} s; player at {level.Player.Player.Transform.position}; {enemies}");
+        }
+    }
+
+    [Fact]
+    public void The_workshop_opens_step_by_step_power_then_the_office_key_then_the_release_of_the_way_out()
+    {
+        var (runner, built) = Load(WorkshopScene.SceneName);
+        var level = built.Level;
+        var security = LevelInteraction.DoorOf(level, "Factory floor", "Security room");
+        var stock = LevelInteraction.DoorOf(level, "Factory floor", "Stock room");
+        var office = LevelInteraction.DoorOf(level, "Stock room", "Foreman's office");
+        var dispatch = LevelInteraction.DoorOf(level, "Factory floor", "Dispatch bay");
+        Assert.True(security.m_needPower && stock.m_needPower && dispatch.m_jamned && office.m_locked);
+        Assert.Equal(built.Interaction.Keys[0].itemID, office.m_keyId);
+        Assert.Equal(WorkshopScene.OfficeKeyName, built.Interaction.Keys[0].itemName);
+        Assert.False(dispatch.m_triggersParent.ActiveSelf);
+
+        var generator = built.Interaction.Switches.Single(s => s.SceneObject.Name == "Generator switch");
+        generator.Interact();
+        runner.Step();
+        Assert.False(security.m_needPower || stock.m_needPower);
+        Assert.True(dispatch.m_jamned, "the generator does not free the jammed door");
+
+        built.Interaction.Switches.Single(s => s.SceneObject.Name == "Door release").Interact();
+        runner.StepSeconds(1.5f);
+        Assert.False(dispatch.m_jamned);
+        Assert.True(dispatch.m_triggersParent.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_manors_study_is_locked_and_its_key_lies_in_the_attic()
+    {
+        var (_, built) = Load(ManorScene.SceneName);
+
+        var study = LevelInteraction.DoorOf(built.Level, "Entrance", "Study");
+        var key = Assert.Single(built.Interaction.Keys);
+        Assert.True(study.m_locked);
+        Assert.Equal(key.itemID, study.m_keyId);
+        var attic = built.Level.Plan.FloorHeight(3);
+        Assert.InRange(key.Transform.position.Y, attic, attic + 2f);
+    }
+
+    public static TheoryData<string> AllLevels => new() { CabinScene.SceneName, ManorScene.SceneName, WorkshopScene.SceneName };
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void A_whole_level_with_its_enemies_and_props_stays_within_the_renderers_budget(string scene)
+    {
+        var runner = new HeadlessRunner();
+        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
+        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
+        runner.Runtime.Scenes.Register(scene, entry.Builder);
+        runner.Runtime.Scenes.LoadScene(scene);
+        runner.Step(2);
+
+        var renderers = new List<MeshRenderer>();
+        runner.Runtime.FindObjectsOfType(renderers);
+        var vertices = renderers.Sum(r => r.mesh?.VertexCount ?? 0);
+        var triangles = renderers.Sum(r => r.mesh?.TriangleCount ?? 0);
+
+        Assert.True(renderers.Count <= 400, $"{scene}: {renderers.Count} mesh renderers");
+        Assert.True(vertices <= 60_000, $"{scene}: {vertices} vertices");
+        Assert.True(triangles <= 50_000, $"{scene}: {triangles} triangles");
+    }
+}
