@@ -64,6 +64,12 @@ public sealed class LevelBot : Behaviour
     /// </summary>
     private const float BoldAfterSeconds = 40f;
 
+    /// <summary>A hunt that gets no nearer for this long is given up for a while, seconds.</summary>
+    private const float HuntStallSeconds = 3f;
+
+    /// <summary>How long a hunter that could not get through plays the level instead, so the enemies come its way, seconds.</summary>
+    private const float RoamSeconds = 20f;
+
     /// <summary>After the outcome window shows, the bot reads it this long before pressing its menu button, seconds.</summary>
     private const float ResultReadSeconds = 1f;
 
@@ -99,6 +105,9 @@ public sealed class LevelBot : Behaviour
     private readonly BotCrumbs _crumbs = new();
     private float _calm;
     private float _hiddenForJob;
+    private float _stallTimer;
+    private Vector3 _stallCheck;
+    private float _roamFor;
     private Phase _phase;
     private BotJob _job;
     private BotJob _resumeJob;
@@ -317,7 +326,8 @@ public sealed class LevelBot : Behaviour
     private void Plan()
     {
         var feet = _walker.Feet;
-        var chosen = goal == BotGoal.Win ? _survey.ChooseWinJob(feet, out _job) : _survey.ChooseHuntJob(feet, out _job);
+        var hunting = goal == BotGoal.Lose && _roamFor <= 0f;
+        var chosen = hunting ? _survey.ChooseHuntJob(feet, out _job) || _survey.ChooseWinJob(feet, out _job) : _survey.ChooseWinJob(feet, out _job);
         if (!chosen)
         {
             _walker.Hold();
@@ -348,6 +358,14 @@ public sealed class LevelBot : Behaviour
     private void Walk(float deltaTime)
     {
         _sinceReplan += deltaTime;
+        _roamFor -= deltaTime;
+        if (_job.Kind == BotJobKind.Hunt && HuntStalled(deltaTime))
+        {
+            _roamFor = RoamSeconds;
+            Enter(Phase.Plan);
+            return;
+        }
+
         if (_job.Kind == BotJobKind.Hunt && _sinceReplan >= HuntReplanSeconds)
         {
             Enter(Phase.Plan);
@@ -398,6 +416,24 @@ public sealed class LevelBot : Behaviour
             Enter(Phase.Aim);
         }
     }
+
+    /// <summary>Whether the walk up to the enemy has stood still for a while (a door that will not open on the way).</summary>
+    private bool HuntStalled(float deltaTime)
+    {
+        _stallTimer += deltaTime;
+        if (_stallTimer < HuntStallSeconds)
+        {
+            return false;
+        }
+
+        var stalled = Vector3.Distance(_stallCheck, _walker.Feet) < MinHuntProgress;
+        _stallTimer = 0f;
+        _stallCheck = _walker.Feet;
+        return stalled;
+    }
+
+    /// <summary>Less than this in <see cref="HuntStallSeconds"/> is no headway, metres.</summary>
+    private const float MinHuntProgress = 0.5f;
 
     private void Replan()
     {
