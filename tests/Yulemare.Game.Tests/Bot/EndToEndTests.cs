@@ -28,11 +28,27 @@ public sealed class EndToEndTests
     /// as well as it can but does not always get away, so each run is fixed to a seed on which it
     /// wins (a run is deterministic: the same seed plays the same night). A change to the levels,
     /// the enemies or the bot changes the nights: find new seeds then. Rows left out are runs the
-    /// bot did not win on any seed tried.
+    /// bot did not win on any of the seeds 1 to 16: the Cabin with the winter demon on hard; the
+    /// Manor with the nutcracker or the winter demon on normal and hard, and with the snowman on
+    /// hard; the Workshop with the nutcracker, the winter demon or the snowman on normal and hard
+    /// (the Cabin with the snowman on normal and hard, and the Workshop with the snowman on hard,
+    /// were not searched).
     /// </summary>
     private static readonly (string Level, int EnemySet, int Difficulty, int Seed)[] WonRuns =
     [
         ("Cabin", 0, 0, 1),
+        ("Cabin", 0, 1, 9),
+        ("Cabin", 0, 2, 4),
+        ("Cabin", 1, 0, 3),
+        ("Cabin", 1, 1, 1),
+        ("Cabin", 2, 0, 16),
+        ("Manor", 0, 0, 5),
+        ("Manor", 1, 0, 9),
+        ("Manor", 2, 0, 1),
+        ("Manor", 2, 1, 5),
+        ("Workshop", 0, 0, 8),
+        ("Workshop", 1, 0, 8),
+        ("Workshop", 2, 0, 13),
     ];
 
     public static TheoryData<string, int, int, int> Matrix()
