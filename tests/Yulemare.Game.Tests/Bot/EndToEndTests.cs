@@ -104,7 +104,7 @@ public sealed class EndToEndTests
 
     internal static (MenuFixture Fixture, LevelBot Bot, int XpBefore) Play(string level, int enemySet, int difficulty, BotGoal goal, int seed = 1)
     {
-        var fixture = new MenuFixture(prefs => prefs.SetInt("XP", StartingXp), seed);
+        var fixture = new MenuFixture(prefs => prefs.SetInt("XP", StartingXp), seed: seed);
         fixture.Open(LoadingScene.StartSceneName);
         Assert.True(fixture.Runner.StepUntil(() => fixture.ActiveScene == MainMenuScene.SceneName, 10));
 
