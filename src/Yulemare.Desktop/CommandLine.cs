@@ -15,6 +15,9 @@ internal sealed class DesktopOptions
     /// <summary>How much of a refused value an error message repeats, characters: enough to recognise a typo.</summary>
     public const int EchoLength = 40;
 
+    /// <summary>The level a bot plays when no scene is named.</summary>
+    public const string BotDefaultScene = "Cabin";
+
     public string? Scene { get; private set; }
 
     /// <summary>Quit after this many frames (automation); null runs until the window closes.</summary>
@@ -52,8 +55,17 @@ internal sealed class DesktopOptions
     /// <summary>Crouch the player once the scene is built.</summary>
     public bool Crouch { get; private set; }
 
-    /// <summary>Keep running at full speed when the window loses focus.</summary>
+    /// <summary>Keep running at full speed when the window loses focus (always so while a bot plays).</summary>
     public bool NoPauseOnFocusLoss { get; private set; }
+
+    /// <summary>A bot plays the level: to win, or (<see cref="BotLose"/>) to be caught.</summary>
+    public bool Bot { get; private set; }
+
+    /// <summary>The bot walks into an enemy's sight instead of winning.</summary>
+    public bool BotLose { get; private set; }
+
+    /// <summary>Fixed simulation steps as fast as the machine allows, drawing only some of them.</summary>
+    public bool Fast { get; private set; }
 
     public static string Usage(IEnumerable<string> sceneNames)
     {
@@ -72,6 +84,10 @@ internal sealed class DesktopOptions
         text.AppendLine("  --no-pause-on-focus-loss  keep running when the window loses focus");
         text.AppendLine($"  --pose {PlayerPose.Format}  put the player's feet at X,Y,Z facing YAW degrees (0 north, 90 east), view PITCH up");
         text.AppendLine("  --crouch                  crouch the player at the start");
+        text.AppendLine("  --bot                     a bot plays the level (the Cabin unless --scene names one) to victory;");
+        text.AppendLine("                            prints 'bot: victory N/N pictures in T s' (exit code 0) or 'bot: defeat ...' (1)");
+        text.AppendLine("  --bot-lose                the same bot walks into an enemy's sight: exit code 0 for the defeat");
+        text.AppendLine("  --fast                    simulate fixed 1/60 s steps as fast as the machine allows, drawing some of them");
         text.AppendLine("  --help                    show this text");
         text.AppendLine();
         text.Append("Scenes: ").AppendJoin(", ", sceneNames).AppendLine();
@@ -105,6 +121,16 @@ internal sealed class DesktopOptions
                     break;
                 case "--crouch":
                     options.Crouch = true;
+                    break;
+                case "--bot":
+                    options.Bot = true;
+                    break;
+                case "--bot-lose":
+                    options.Bot = true;
+                    options.BotLose = true;
+                    break;
+                case "--fast":
+                    options.Fast = true;
                     break;
                 case "--pose":
                     if (!TryValue(args, ref i, out var poseText, out error))
@@ -232,7 +258,7 @@ internal sealed class DesktopOptions
     public bool TryResolveScene(IReadOnlyList<string> known, out string scene, out string error)
     {
         error = string.Empty;
-        scene = Scene ?? known[0];
+        scene = Scene ?? (Bot ? BotDefaultScene : known[0]);
         foreach (var name in known)
         {
             if (name == scene)

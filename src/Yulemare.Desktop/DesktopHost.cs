@@ -5,6 +5,7 @@ using Yulemare.Desktop.Audio;
 using Yulemare.Desktop.Diagnostics;
 using Yulemare.Desktop.Input;
 using Yulemare.Desktop.Rendering;
+using Yulemare.Game.Bot;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Input;
 
@@ -33,6 +34,14 @@ internal sealed class DesktopHost : IDisposable
     private readonly FrameCounterOverlay _counter = new();
     private long _frameStart;
     private double _workMilliseconds;
+    private bool _firstFrameLogged;
+    private BotSession? _bot;
+
+    /// <summary>A fast run draws one frame in this much real time and simulates as many as fit between, seconds.</summary>
+    private const double FastDrawInterval = 1.0 / 30.0;
+
+    /// <summary>The simulated frame of a fast run, seconds: the rate the game is tuned for.</summary>
+    private const float FastFrameSeconds = 1f / 60f;
 
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
@@ -40,7 +49,7 @@ internal sealed class DesktopHost : IDisposable
         _options = options;
     }
 
-    /// <summary>Frames drawn so far.</summary>
+    /// <summary>Frames the runtime ran so far (with --fast, more than were drawn).</summary>
     public int FrameCount { get; private set; }
 
     public int Run(string scene)
@@ -58,11 +67,17 @@ internal sealed class DesktopHost : IDisposable
                 _runtime.Log.Warning($"--pose and --crouch need a scene with a player; '{scene}' has none.");
             }
 
+            if (_options.Bot)
+            {
+                _bot = new BotSession(_runtime, _options.BotLose ? BotGoal.Lose : BotGoal.Win);
+            }
+
             Loop();
             _runtime.Log.Info(_frameTimes.Summary());
+            _bot?.ReportUnfinished();
 
             // A script that asked for a picture must not trust a file that is not there.
-            return _screenshotFailed ? 1 : 0;
+            return _screenshotFailed ? 1 : _bot?.ExitCode ?? 0;
         }
         finally
         {
@@ -121,21 +136,28 @@ internal sealed class DesktopHost : IDisposable
             }
 
             _frameStart = Stopwatch.GetTimestamp();
-            _runtime.RunFrame(delta);
+            if (_options.Fast)
+            {
+                RunFastFrames(clock);
+            }
+            else
+            {
+                RunOneFrame(delta);
+            }
             _input!.ApplyCursor(_runtime.Input, Raylib.IsWindowFocused());
             HandleWindowKeys();
             _display!.Update();
 
-            FrameCount++;
-            var lastFrame = _options.Frames is { } frames && FrameCount >= frames;
+            var lastFrame = (_options.Frames is { } frames && FrameCount >= frames) || _bot?.Finished == true;
             if (lastFrame && _options.PlainTwinPath is { } twin)
             {
                 DrawPlainTwin(twin);
             }
 
             DrawFrame(lastFrame ? _options.Screenshot : null);
-            if (FrameCount == 1)
+            if (!_firstFrameLogged)
             {
+                _firstFrameLogged = true;
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart.TotalMilliseconds:F0} ms after the process started."));
             }
@@ -151,6 +173,25 @@ internal sealed class DesktopHost : IDisposable
             // The window was closed: draw the final state once more to capture it.
             DrawFrame(path);
         }
+    }
+
+    private void RunOneFrame(double delta)
+    {
+        _runtime.RunFrame(delta);
+        FrameCount++;
+        _bot?.AfterFrame();
+    }
+
+    /// <summary>Fixed steps until the next frame is due to be drawn, the game's time running as fast as the machine allows.</summary>
+    private void RunFastFrames(Stopwatch clock)
+    {
+        var drawAt = clock.Elapsed.TotalSeconds + FastDrawInterval;
+        do
+        {
+            RunOneFrame(FastFrameSeconds);
+        }
+        while (clock.Elapsed.TotalSeconds < drawAt && !_runtime.QuitRequested && _bot?.Finished != true &&
+               !(_options.Frames is { } frames && FrameCount >= frames));
     }
 
     /// <summary>Draws the world and the UI; writes the frame to <paramref name="screenshotPath"/> when given.</summary>
@@ -301,7 +342,7 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     private void HandleFocus()
     {
-        if (_options.NoPauseOnFocusLoss)
+        if (_options.NoPauseOnFocusLoss || _options.Bot)
         {
             return;
         }

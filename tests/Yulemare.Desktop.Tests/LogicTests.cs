@@ -176,6 +176,18 @@ public sealed class LogicTests
         Assert.Equal(expected, scene);
     }
 
+    [Theory]
+    [InlineData(new[] { "--bot" }, true, false, false, "Cabin")]
+    [InlineData(new[] { "--bot-lose", "--fast", "--scene", "sandbox" }, true, true, true, "sandbox")]
+    [InlineData(new[] { "--fast" }, false, false, true, "start")]
+    public void A_bot_plays_the_cabin_unless_a_scene_is_named(string[] args, bool bot, bool lose, bool fast, string scene)
+    {
+        Assert.True(DesktopOptions.TryParse(args, out var options, out _));
+        Assert.Equal((bot, lose, fast), (options.Bot, options.BotLose, options.Fast));
+        Assert.True(options.TryResolveScene(["start", "Cabin", "sandbox"], out var resolved, out var error), error);
+        Assert.Equal(scene, resolved);
+    }
+
     [Fact]
     public void A_refused_value_is_echoed_short_and_without_control_characters()
     {

@@ -21,7 +21,7 @@ public sealed class MenuCollection
 /// </summary>
 public sealed class MenuFixture
 {
-    public MenuFixture(Action<PreferenceStore>? stored = null, bool firstStart = false)
+    public MenuFixture(Action<PreferenceStore>? stored = null, bool firstStart = false, int seed = 1)
     {
         MainMenu.ResetXpForTests();
         var prefs = PreferenceStore.InMemory();
@@ -32,7 +32,7 @@ public sealed class MenuFixture
         }
 
         stored?.Invoke(prefs);
-        Runner = new HeadlessRunner(prefs: prefs);
+        Runner = new HeadlessRunner(seed: seed, prefs: prefs);
         SceneCatalog.RegisterAll(Runner.Runtime);
     }
 
