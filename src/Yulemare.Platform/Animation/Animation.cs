@@ -198,6 +198,7 @@ public sealed class Animation : Behaviour
         for (var i = 0; i < _states.Count; i++)
         {
             _states[i].Binding = _binder.Refresh(_states[i].Binding, _states[i].clip);
+            _events.Prepare(_states[i].clip);
         }
 
         if (playAutomatically && clip is not null && !isPlaying)

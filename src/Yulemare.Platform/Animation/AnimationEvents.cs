@@ -15,7 +15,10 @@ internal sealed class AnimationEvents
     private readonly SceneObject _owner;
     private readonly Log _log;
     private readonly Dictionary<string, Action?> _receivers = new(StringComparer.Ordinal);
-    private readonly List<Action> _pending = [];
+    private readonly List<Action> _pending = new(InitialPendingCapacity);
+
+    /// <summary>Events one tick can queue before the list grows: a footstep or two, a door's click.</summary>
+    private const int InitialPendingCapacity = 4;
 
     public AnimationEvents(SceneObject owner, Log log)
     {
@@ -82,6 +85,24 @@ internal sealed class AnimationEvents
         }
     }
 
+    /// <summary>
+    /// Resolves the receivers of <paramref name="clip"/>'s events ahead of play, so the first time
+    /// an event fires costs no reflection in that frame. A name with no receiver is left for its
+    /// first firing, which warns about it.
+    /// </summary>
+    public void Prepare(AnimationClip clip)
+    {
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var name = events[i].FunctionName;
+            if (!_receivers.ContainsKey(name) && FindReceiver(name) is { } receiver)
+            {
+                _receivers[name] = receiver;
+            }
+        }
+    }
+
     private void Queue(string functionName)
     {
         if (!_receivers.TryGetValue(functionName, out var receiver))
@@ -102,6 +123,17 @@ internal sealed class AnimationEvents
     /// </summary>
     private Action? Resolve(string functionName)
     {
+        if (FindReceiver(functionName) is { } receiver)
+        {
+            return receiver;
+        }
+
+        _log.Warning($"Animation event '{functionName}' on '{_owner.Name}' has no receiver: no behaviour there or above has a public parameterless method of that name.");
+        return null;
+    }
+
+    private Action? FindReceiver(string functionName)
+    {
         for (var t = _owner.Transform; t is not null; t = t.Parent)
         {
             var combined = ResolveOn(t.SceneObject, functionName);
@@ -111,7 +143,6 @@ internal sealed class AnimationEvents
             }
         }
 
-        _log.Warning($"Animation event '{functionName}' on '{_owner.Name}' has no receiver: no behaviour there or above has a public parameterless method of that name.");
         return null;
     }
 

@@ -357,6 +357,7 @@ public sealed class Animator : Behaviour
         }
 
         _binder ??= new PoseBinder(Transform, Runtime.Log);
+        _events ??= new AnimationEvents(SceneObject, Runtime.Log);
         var layers = _controller.layers;
         _layers = new LayerRuntime[layers.Count];
         for (var i = 0; i < layers.Count; i++)
@@ -403,6 +404,8 @@ public sealed class Animator : Behaviour
     }
 
     internal PoseBinder Binder => _binder!;
+
+    internal AnimationEvents Events => _events!;
 
     /// <summary>Steps every layer's state machine and writes the blended pose.</summary>
     internal void Advance(float deltaTime)
@@ -667,6 +670,15 @@ public sealed class Animator : Behaviour
             _leafWeights = new float[_leaves.Length];
             _leafBindings = new ClipBinding?[_leaves.Length];
             _nodes = [.. nodes];
+
+            // Bind every clip now, while the animator is being built: a state first entered late
+            // in play (a catch, a look round) must not build its binding in that frame.
+            var binder = _owner.Binder;
+            for (var i = 0; i < _leaves.Length; i++)
+            {
+                _leafBindings[i] = binder.Refresh(null, _leaves[i]);
+                _owner.Events.Prepare(_leaves[i]);
+            }
         }
 
         // Leaves are encoded as ~index, blend tree nodes as their index.
