@@ -1,4 +1,3 @@
-using System.Globalization;
 using Yulemare.Game.Interaction;
 
 namespace Yulemare.Game.Game;
@@ -82,8 +81,7 @@ public sealed partial class GameControll
     {
         m_currenPicturestCount++;
         m_paperPicturesAnimationUI?.Play(m_addPaperPictureAnimation);
-        m_currentPapersCountText.text = m_currenPicturestCount.ToString(CultureInfo.InvariantCulture) + "/" +
-                                        m_needPicturesCount.ToString(CultureInfo.InvariantCulture);
+        ShowPicturesCount();
     }
 
     /// <summary>Shows the icon of the picture collected last; the picture animation calls it mid-way.</summary>

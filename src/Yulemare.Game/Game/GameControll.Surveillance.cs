@@ -1,4 +1,5 @@
 using System.Numerics;
+using Yulemare.Game.Enemies;
 
 namespace Yulemare.Game.Game;
 
@@ -133,6 +134,6 @@ public sealed partial class GameControll
         StopRoutine(m_tipHide);
         m_TipText.SceneObject.SetActive(true);
         m_TipText.text = text;
-        m_tipHide = StartRoutine(WaitForTip());
+        m_tipHide = StartRoutine(WaitThen.Free(ref m_tipHideWait, HideTip).Begin(m_TipShowTime));
     }
 }

@@ -1,3 +1,4 @@
+using Yulemare.Game.Enemies;
 using Yulemare.Platform.Time;
 
 namespace Yulemare.Game.Game;
@@ -13,6 +14,10 @@ public sealed partial class GameControll
     public const string TakenItemTip = "You take a ";
 
     private RoutineHandle m_tipHide;
+    private WaitThen? m_tipHideWait;
+    private string[] m_needItemTips = [];
+    private string[] m_usedItemTips = [];
+    private string[] m_takenItemTips = [];
 
     /// <summary>
     /// Shows a tip for <see cref="m_TipShowTime"/> seconds, replacing the one shown before: 0 an item
@@ -25,7 +30,7 @@ public sealed partial class GameControll
         switch (type)
         {
             case 0:
-                text = NeedItemTip + ItemName(itemId);
+                text = ItemTip(NeedItemTip, m_needItemTips, itemId);
                 break;
             case 1:
                 text = JammedDoorTip;
@@ -34,13 +39,13 @@ public sealed partial class GameControll
                 text = MissingPicturesTip;
                 break;
             case 4:
-                text = UsedItemTip + ItemName(itemId);
+                text = ItemTip(UsedItemTip, m_usedItemTips, itemId);
                 break;
             case 5:
                 text = NoPowerTip;
                 break;
             case 6:
-                text = TakenItemTip + ItemName(itemId);
+                text = ItemTip(TakenItemTip, m_takenItemTips, itemId);
                 break;
             default:
                 return;
@@ -50,12 +55,34 @@ public sealed partial class GameControll
     }
 
     /// <summary>Hides the tip once its time is over.</summary>
-    public IEnumerator<Wait> WaitForTip()
+    public void HideTip()
     {
-        yield return Wait.Seconds(m_TipShowTime);
         m_TipText.text = string.Empty;
         m_TipText.SceneObject.SetActive(false);
     }
+
+    /// <summary>
+    /// Writes the tips that name an item once for every row of the item table, so taking, using or
+    /// needing a key builds no text in that frame.
+    /// </summary>
+    private void PrepareItemTips()
+    {
+        var items = inventory?.m_itemsDatabase?.Items;
+        var count = items?.Count ?? 0;
+        m_needItemTips = new string[count];
+        m_usedItemTips = new string[count];
+        m_takenItemTips = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            var name = items![i].name;
+            m_needItemTips[i] = NeedItemTip + name;
+            m_usedItemTips[i] = UsedItemTip + name;
+            m_takenItemTips[i] = TakenItemTip + name;
+        }
+    }
+
+    private string ItemTip(string prefix, string[] written, int itemId) =>
+        (uint)itemId < (uint)written.Length ? written[itemId] : prefix + ItemName(itemId);
 
     /// <summary>The display name of the item-table row at <paramref name="itemId"/>.</summary>
     private string ItemName(int itemId)

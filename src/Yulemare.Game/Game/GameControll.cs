@@ -90,6 +90,7 @@ public sealed partial class GameControll : Behaviour
 
     // The eye-pill label is rewritten only when the count changes, so the frame step allocates nothing.
     private int m_shownEyesCount = int.MinValue;
+    private string[] m_picturesCountTexts = [];
 
     protected override void Awake()
     {
@@ -231,6 +232,8 @@ public sealed partial class GameControll : Behaviour
         }
 
         m_spawner.SpawnPills();
+        PreparePictureCounts();
+        PrepareItemTips();
         Time.timeScale = 1f;
         pausePanel.SetActive(false);
         enemyEyesControllPanel.SetActive(false);
@@ -306,6 +309,20 @@ public sealed partial class GameControll : Behaviour
 
     /// <summary>Shows the collected and needed pictures, "2/4".</summary>
     private void ShowPicturesCount() =>
-        m_currentPapersCountText.text = m_currenPicturestCount.ToString(CultureInfo.InvariantCulture) + "/" +
-                                        m_needPicturesCount.ToString(CultureInfo.InvariantCulture);
+        m_currentPapersCountText.text = (uint)m_currenPicturestCount < (uint)m_picturesCountTexts.Length
+            ? m_picturesCountTexts[m_currenPicturestCount]
+            : PicturesCountText(m_currenPicturestCount);
+
+    /// <summary>Writes "0/4" to "4/4" once, so counting a picture builds no text in that frame.</summary>
+    private void PreparePictureCounts()
+    {
+        m_picturesCountTexts = new string[m_needPicturesCount + 1];
+        for (var i = 0; i < m_picturesCountTexts.Length; i++)
+        {
+            m_picturesCountTexts[i] = PicturesCountText(i);
+        }
+    }
+
+    private string PicturesCountText(int collected) =>
+        collected.ToString(CultureInfo.InvariantCulture) + "/" + m_needPicturesCount.ToString(CultureInfo.InvariantCulture);
 }

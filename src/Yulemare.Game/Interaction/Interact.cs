@@ -1,11 +1,11 @@
 using System.Numerics;
+using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Input;
 using Yulemare.Platform.Physics;
 using Yulemare.Platform.Rendering;
-using Yulemare.Platform.Time;
 
 namespace Yulemare.Game.Interaction;
 
@@ -47,6 +47,10 @@ public sealed class Interact : Behaviour
     private Camera m_camera = null!;
     private readonly List<Collider> m_heldColliders = [];
 
+    // The hold before the eyes is timed by routines made once and run again for every picture and item.
+    private WaitThen? m_paperShowWait;
+    private WaitThen? m_itemShowWait;
+
     /// <summary>A picture is on its way to the eyes, held there, or leaving.</summary>
     public bool IsReadingPaper => m_readPaper;
 
@@ -64,6 +68,8 @@ public sealed class Interact : Behaviour
         m_gameController = Runtime.FindObjectOfType<GameControll>()!;
         player = m_gameController.player;
         m_camera = player.cameraTransform.GetComponentInChildren<Camera>(includeInactive: true)!;
+        m_paperShowWait = new WaitThen(() => m_readState = 2);
+        m_itemShowWait = new WaitThen(() => m_itemTakeState = 2);
     }
 
     protected override void Update()
@@ -276,7 +282,7 @@ public sealed class Interact : Behaviour
             paper.SetPositionAndRotation(m_examineTransform.position, m_examineTransform.rotation);
             m_readState = 1;
             m_paper.ReadPaper();
-            StartRoutine(WaitForPaperShow());
+            StartRoutine(WaitThen.Free(ref m_paperShowWait, m_paperShowWait!.Then).Begin(m_paperShowTime));
             m_gameController.SetEffect(m_paper.m_pictureEffectType);
         }
 
@@ -304,7 +310,7 @@ public sealed class Interact : Behaviour
             item.SetPositionAndRotation(m_examineTransform.position, m_examineTransform.rotation);
             m_itemTakeState = 1;
             m_gameController.ShowTip(m_item.itemID, 6);
-            StartRoutine(WaitForItemShow());
+            StartRoutine(WaitThen.Free(ref m_itemShowWait, m_itemShowWait!.Then).Begin(m_itemShowTime));
         }
 
         if (m_itemTakeState == 2 && MoveTowards(item, m_itemScreenTransform, ScreenReach))
@@ -315,18 +321,6 @@ public sealed class Interact : Behaviour
             Destroy(m_item.SceneObject);
             m_item = null;
         }
-    }
-
-    private IEnumerator<Wait> WaitForPaperShow()
-    {
-        yield return Wait.Seconds(m_paperShowTime);
-        m_readState = 2;
-    }
-
-    private IEnumerator<Wait> WaitForItemShow()
-    {
-        yield return Wait.Seconds(m_itemShowTime);
-        m_itemTakeState = 2;
     }
 
     /// <summary>

@@ -8,7 +8,8 @@ namespace Yulemare.Game.Interaction;
 /// <summary>
 /// The items the player carries, one slot per kind in the order they were first taken. Slots are
 /// made when a kind is first added and go away with its last unit; eye pills never take a slot,
-/// they go to the level's pill count.
+/// they go to the level's pill count. Slots are made up front, one for each kind the item table
+/// holds, and kept hidden until used: taking a key in play builds nothing.
 /// </summary>
 public sealed class Inventory : Behaviour
 {
@@ -22,10 +23,30 @@ public sealed class Inventory : Behaviour
     public List<Slot> m_slots = [];
     public Sprite? m_emptySprite;
 
+    // Hidden slots waiting for a kind: made at the start, given back when their last unit goes.
+    private readonly List<Slot> m_spareSlots = [];
+
     protected override void Awake()
     {
         m_gameControll = GetComponent<GameControll>()!;
         m_itemsDatabase = GetComponent<ItemsDatabase>()!;
+    }
+
+    protected override void Start()
+    {
+        if (m_slotPrefab is null)
+        {
+            return;
+        }
+
+        // Eye pills have a row but never a slot.
+        var kinds = m_itemsDatabase.Items.Count - 1;
+        for (var i = m_slots.Count + m_spareSlots.Count; i < kinds; i++)
+        {
+            var spare = Runtime.Instantiate(m_slotPrefab, m_slotsContent).GetComponent<Slot>()!;
+            spare.SceneObject.SetActive(false);
+            m_spareSlots.Add(spare);
+        }
     }
 
     /// <summary>Adds <paramref name="cnt"/> units of an item; eye pills add one pill whatever the count.</summary>
@@ -41,7 +62,7 @@ public sealed class Inventory : Behaviour
         Slot slot;
         if (index < 0)
         {
-            slot = Runtime.Instantiate(m_slotPrefab, m_slotsContent).GetComponent<Slot>()!;
+            slot = TakeSpareSlot();
             slot.m_itemID = id;
             slot.m_itemCount = cnt;
             m_slots.Add(slot);
@@ -73,11 +94,29 @@ public sealed class Inventory : Behaviour
         }
         else
         {
-            // Destruction waits for the end of the frame, so a drag that used the last unit still
-            // puts its icon back before the slot goes.
-            Destroy(slot.SceneObject);
+            // The slot is hidden, not destroyed: a drag that used the last unit still puts its icon
+            // back into it, and the next kind taken reuses it.
+            slot.SceneObject.SetActive(false);
+            slot.m_itemID = -1;
+            slot.m_itemCount = 0;
             m_slots.RemoveAt(index);
+            m_spareSlots.Add(slot);
         }
+    }
+
+    /// <summary>A hidden slot shown again at the end of the row, or a new one when none is left.</summary>
+    private Slot TakeSpareSlot()
+    {
+        if (m_spareSlots.Count == 0)
+        {
+            return Runtime.Instantiate(m_slotPrefab, m_slotsContent).GetComponent<Slot>()!;
+        }
+
+        var slot = m_spareSlots[^1];
+        m_spareSlots.RemoveAt(m_spareSlots.Count - 1);
+        slot.Transform.SetAsLastSibling();
+        slot.SceneObject.SetActive(true);
+        return slot;
     }
 
     /// <summary>Index in <see cref="m_slots"/> of the slot holding <paramref name="id"/>, or -1.</summary>
