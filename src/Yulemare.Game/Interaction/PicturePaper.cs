@@ -49,16 +49,25 @@ public sealed class PicturePaper : Behaviour
             }
         }
 
-        m_paperAnimation?.Play(m_showAnimationName);
+        PlayClip(m_showAnimationName);
     }
 
     /// <summary>The picture reached the examine point: the read clip and one of the read sounds.</summary>
     public void ReadPaper()
     {
-        m_paperAnimation?.Play(m_readAnimationName);
+        PlayClip(m_readAnimationName);
         if (m_readSound.Length > 0)
         {
             Audio.PlayClipAtPoint(m_readSound[Random.Range(0, m_readSound.Length)], Transform.position);
+        }
+    }
+
+    // A picture without a clip for a stage leaves its name empty: nothing to play, nothing to warn about.
+    private void PlayClip(string name)
+    {
+        if (name.Length > 0)
+        {
+            m_paperAnimation?.Play(name);
         }
     }
 }
