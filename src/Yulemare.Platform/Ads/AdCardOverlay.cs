@@ -9,8 +9,9 @@ namespace Yulemare.Platform.Ads;
 /// <summary>
 /// The full-screen house card of the local advertising service: a dark backdrop that swallows
 /// every pointer, the card (picture, headline, text), a status line for rewarded cards and a close
-/// button that appears after <see cref="LocalAdService.CloseDelaySeconds"/>. Built on first use on
-/// a canvas that survives scene loads, then only shown and hidden.
+/// button that appears after <see cref="LocalAdService.CloseDelaySeconds"/>. Built when the first
+/// card is loaded (a level's start, not the moment play stops for it) on a canvas that survives
+/// scene loads, then only shown and hidden.
 /// </summary>
 internal sealed class AdCardOverlay
 {
@@ -20,6 +21,9 @@ internal sealed class AdCardOverlay
     private static readonly Color Backdrop = new(0.02f, 0.03f, 0.06f, 0.94f);
     private static readonly Color CardColor = new(0.11f, 0.14f, 0.22f);
     private static readonly Color Gold = new(0.95f, 0.80f, 0.40f);
+
+    /// <summary>"Reward in 1 s" to the whole wait, written once: the status changes every second a card is up.</summary>
+    private static readonly string[] RewardInTexts = WriteRewardInTexts();
 
     private readonly Runtime _runtime;
     private readonly LocalAdService _service;
@@ -105,9 +109,9 @@ internal sealed class AdCardOverlay
         }
 
         _shownSecondsLeft = left;
-        _status.text = left > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"Reward in {left} s")
-            : "Reward earned: close to collect it";
+        _status.text = left <= 0 ? "Reward earned: close to collect it"
+            : left < RewardInTexts.Length ? RewardInTexts[left]
+            : RewardInText(left);
         _closeLabel.text = left > 0 ? "Skip (no reward)" : "Close";
     }
 
@@ -131,7 +135,21 @@ internal sealed class AdCardOverlay
         }
     }
 
-    private void Build()
+    private static string RewardInText(int seconds) => string.Create(CultureInfo.InvariantCulture, $"Reward in {seconds} s");
+
+    private static string[] WriteRewardInTexts()
+    {
+        var texts = new string[(int)MathF.Ceiling(LocalAdService.RewardedWatchSeconds) + 1];
+        for (var i = 1; i < texts.Length; i++)
+        {
+            texts[i] = RewardInText(i);
+        }
+
+        return texts;
+    }
+
+    /// <summary>Makes the overlay's objects, once; they stay hidden until a card opens.</summary>
+    public void Build()
     {
         if (_root is not null)
         {
@@ -178,5 +196,6 @@ internal sealed class AdCardOverlay
         }
 
         _runtime.Scenes.DontDestroyOnLoad(_root);
+        _root.SetActive(false);
     }
 }

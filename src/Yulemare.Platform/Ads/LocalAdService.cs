@@ -51,12 +51,14 @@ public sealed class LocalAdService : AdService
     protected internal override void LoadInterstitial(InterstitialAdLoader loader, AdRequestConfiguration request)
     {
         var ad = new InterstitialAd(this, request.AdUnitId);
+        _overlay.Build();
         Post(() => loader.RaiseLoaded(ad));
     }
 
     protected internal override void LoadRewarded(RewardedAdLoader loader, AdRequestConfiguration request)
     {
         var ad = new RewardedAd(this, request.AdUnitId);
+        _overlay.Build();
         Post(() => loader.RaiseLoaded(ad));
     }
 
