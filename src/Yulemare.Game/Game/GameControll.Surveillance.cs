@@ -134,6 +134,6 @@ public sealed partial class GameControll
         StopRoutine(m_tipHide);
         m_TipText.SceneObject.SetActive(true);
         m_TipText.text = text;
-        m_tipHide = StartRoutine(WaitThen.Free(ref m_tipHideWait, HideTip).Begin(m_TipShowTime));
+        m_tipHide = StartRoutine(WaitThen.Free(ref m_tipHideWait, m_tipHideWait!.Then).Begin(m_TipShowTime));
     }
 }

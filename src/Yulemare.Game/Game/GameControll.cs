@@ -112,6 +112,7 @@ public sealed partial class GameControll : Behaviour
 
         m_TipText.text = string.Empty;
         m_TipText.SceneObject.SetActive(false);
+        m_tipHideWait = new WaitThen(HideTip);
 
         for (var i = 0; i < enemy.Count; i++)
         {

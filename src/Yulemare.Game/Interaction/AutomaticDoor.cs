@@ -1,7 +1,7 @@
+using Yulemare.Game.Enemies;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Audio;
 using Yulemare.Platform.Core;
-using Yulemare.Platform.Time;
 
 namespace Yulemare.Game.Interaction;
 
@@ -15,6 +15,9 @@ public sealed class AutomaticDoor : Behaviour
 {
     /// <summary>Seconds of game time between using the key and the lock giving way: the unlock sound's length.</summary>
     private const float UnlockDelaySeconds = 1f;
+
+    // Made with the door, so unlocking it in play allocates nothing.
+    private WaitThen? m_unlockWait;
 
     public Animation m_doorAnimation = null!;
     public DoorTrigger m_triggerA = null!;
@@ -36,8 +39,11 @@ public sealed class AutomaticDoor : Behaviour
     /// <summary>0 shut, 1 open from side A, 2 open from side B.</summary>
     public int State => m_state;
 
-    protected override void Awake() =>
+    protected override void Awake()
+    {
         m_triggersParent.SetActive(!m_locked && !m_jamned && !m_needPower);
+        m_unlockWait = new WaitThen(GiveWay);
+    }
 
     public void ActorEnterOnTrigger(int triggerID)
     {
@@ -84,7 +90,7 @@ public sealed class AutomaticDoor : Behaviour
             Audio.PlayClipAtPoint(m_unlockSound, Transform.position);
         }
 
-        StartRoutine(WaitForUnlock());
+        StartRoutine(WaitThen.Free(ref m_unlockWait, m_unlockWait!.Then).Begin(UnlockDelaySeconds));
     }
 
     /// <summary>Restores the power: the volumes work from now on.</summary>
@@ -94,9 +100,8 @@ public sealed class AutomaticDoor : Behaviour
         m_triggersParent.SetActive(true);
     }
 
-    private IEnumerator<Wait> WaitForUnlock()
+    private void GiveWay()
     {
-        yield return Wait.Seconds(UnlockDelaySeconds);
         m_locked = false;
         m_jamned = false;
         m_triggersParent.SetActive(true);
