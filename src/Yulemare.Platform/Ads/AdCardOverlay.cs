@@ -47,7 +47,11 @@ internal sealed class AdCardOverlay
 
     public AdCard? Card { get; private set; }
 
-    public bool CanClose => Ad is not null && _elapsed >= LocalAdService.CloseDelaySeconds;
+    /// <summary>
+    /// An interstitial can be closed after its delay; a rewarded card can be skipped at once, since
+    /// skipping it forfeits the reward, and its button says so until the card was watched to the end.
+    /// </summary>
+    public bool CanClose => Ad is not null && (Ad is RewardedAd || _elapsed >= LocalAdService.CloseDelaySeconds);
 
     private bool Watched => _elapsed >= LocalAdService.RewardedWatchSeconds;
 
@@ -85,6 +89,9 @@ internal sealed class AdCardOverlay
         _elapsed += realDeltaSeconds;
         Refresh();
     }
+
+    /// <summary>What the close button says, while it is up; null while it is hidden.</summary>
+    public string? CloseLabel => Ad is not null && _close.SceneObject.ActiveSelf ? _closeLabel.text : null;
 
     /// <summary>Presses the close button as the player would (tests, and a keyboard shortcut).</summary>
     public void PressClose() => _close.Press();

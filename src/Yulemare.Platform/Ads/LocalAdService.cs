@@ -45,6 +45,9 @@ public sealed class LocalAdService : AdService
     /// <summary>Whether the close button of the card on screen can be pressed yet.</summary>
     public bool CanClose => _overlay.CanClose;
 
+    /// <summary>What the card's close button says while it is up ("Skip (no reward)", "Close"), else null.</summary>
+    public string? CloseLabel => _overlay.CloseLabel;
+
     /// <summary>The banner on screen, if any.</summary>
     public BannerView? ShownBanner => _strip.Banner;
 

@@ -90,6 +90,21 @@ public sealed class LocalAdServiceTests
     }
 
     [Fact]
+    public void A_rewarded_card_offers_its_skip_from_the_start_and_says_close_once_watched()
+    {
+        var ad = Load(_ads.CreateRewardedAdLoader(), "rewarded");
+        ad.Show();
+        _runner.Step();
+        Assert.Equal("Skip (no reward)", _ads.CloseLabel);
+
+        _runner.StepSeconds(LocalAdService.RewardedWatchSeconds - 0.5f);
+        Assert.Equal("Skip (no reward)", _ads.CloseLabel);
+
+        _runner.StepSeconds(0.6f);
+        Assert.Equal("Close", _ads.CloseLabel);
+    }
+
+    [Fact]
     public void A_second_card_while_one_is_up_fails_to_show_and_a_destroyed_ad_raises_nothing_more()
     {
         var first = Load(_ads.CreateInterstitialAdLoader(), "a");
