@@ -12,6 +12,7 @@ public sealed partial class GameControll
     public const string UsedItemTip = "Used a ";
     public const string NoPowerTip = "No Power!";
     public const string TakenItemTip = "You take a ";
+    public const string PowerOnTip = "Power is on!";
 
     private RoutineHandle m_tipHide;
     private WaitThen? m_tipHideWait;
@@ -53,6 +54,9 @@ public sealed partial class GameControll
 
         ShowTipText(text);
     }
+
+    /// <summary>A fuse box or generator switch was thrown: the tip says the power came back.</summary>
+    public void ShowPowerOnTip() => ShowTipText(PowerOnTip);
 
     /// <summary>Hides the tip once its time is over.</summary>
     public void HideTip()

@@ -4,6 +4,7 @@ using Yulemare.Game.Art.Pictures;
 using Yulemare.Game.Art.Props;
 using Yulemare.Game.Art.Sounds;
 using Yulemare.Game.Enemies;
+using Yulemare.Game.Game;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Audio;
@@ -172,6 +173,8 @@ public static class LevelContent
         {
             animation.Play("Throw");
             runtime.Audio.PlayClipAtPoint(clack, root.Transform.position);
+            // Nothing else on screen says the lever did anything: the doors it powers are rooms away.
+            runtime.FindObjectOfType<GameControll>()?.ShowPowerOnTip();
         });
         switchObject.Interact_Event.AddListener(onThrow);
         return switchObject;

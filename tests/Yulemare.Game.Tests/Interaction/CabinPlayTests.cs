@@ -82,6 +82,7 @@ public sealed class CabinPlayTests
         StepUpTo(fuse.Transform.position, -fuse.Transform.forward);
         Press();
         Assert.False(coldDoor.m_needPower);
+        Assert.Equal(GameControll.PowerOnTip, _controller.m_TipText.text);
         foreach (var picture in coldStore)
         {
             Read(picture);
