@@ -5,6 +5,7 @@ using Yulemare.Game.Game;
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Options;
+using Yulemare.Game.Replay;
 using Yulemare.Platform.Audio;
 using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Math;
@@ -16,7 +17,7 @@ namespace Yulemare.Game.Tests.Options;
 public sealed class CaptionPlacementTests
 {
     [Fact]
-    public void Four_lines_of_the_largest_captions_cover_neither_the_use_prompt_the_tip_nor_the_crosshair()
+    public void Four_lines_of_the_largest_captions_cover_neither_the_use_prompt_the_tip_the_crosshair_nor_the_replays_banner()
     {
         var runner = new HeadlessRunner();
         var prefs = runner.Runtime.Prefs;
@@ -48,12 +49,15 @@ public sealed class CaptionPlacementTests
         Assert.All(Enumerable.Range(0, CaptionsView.MaxLines), i => Assert.NotEqual(string.Empty, view.LineText(i)));
         var prompt = runner.Runtime.FindObjectOfType<VisibleButton>()!.InterectButton.GetComponent<RectTransform>()!.GetScreenRect();
         var tip = controller.m_TipText.rectTransform.GetScreenRect();
+        // The replay plays the house's sounds too, so its captions run over the banner that names the moment.
+        var banner = runner.Runtime.FindObjectOfType<ReplayPlayer>()!.hud.Banner.rectTransform.GetScreenRect();
         var centre = view.backgrounds[0].rectTransform.canvas!.GetComponent<RectTransform>()!.GetScreenRect().center;
         foreach (var line in view.backgrounds)
         {
             var rect = line.rectTransform.GetScreenRect();
             Assert.False(Overlap(rect, prompt), $"a caption at {rect} covers the use prompt at {prompt}");
             Assert.False(Overlap(rect, tip), $"a caption at {rect} covers the tip at {tip}");
+            Assert.False(Overlap(rect, banner), $"a caption at {rect} covers the replay's banner at {banner}");
             Assert.False(rect.Contains(centre), $"a caption at {rect} covers the crosshair at {centre}");
         }
     }
