@@ -19,7 +19,7 @@ public sealed class CaptionsView : Behaviour
     /// <summary>The most lines at once; the oldest gives way to a new sound.</summary>
     public const int MaxLines = 4;
 
-    /// <summary>Lines from the bottom up, each with its background.</summary>
+    /// <summary>Lines from the top down, each with its background.</summary>
     public Text[] lines = [];
 
     public Image[] backgrounds = [];
@@ -143,7 +143,7 @@ public sealed class CaptionsView : Behaviour
             var height = size * LineHeightPerPoint;
             lines[i].rectTransform.sizeDelta = new Vector2(LineWidth, height);
             backgrounds[i].rectTransform.sizeDelta = new Vector2(LineWidth, height);
-            var y = BottomMargin + i * (height + LineGap);
+            var y = -(TopMargin + i * (height + LineGap));
             lines[i].rectTransform.anchoredPosition = new Vector2(0f, y);
             backgrounds[i].rectTransform.anchoredPosition = new Vector2(0f, y);
         }
@@ -162,8 +162,12 @@ public sealed class CaptionsView : Behaviour
     private const float LineHeightPerPoint = 1.45f;
     private const float LineGap = 4f;
 
-    /// <summary>Above the stamina bar and the inventory, reference pixels.</summary>
-    private const float BottomMargin = 150f;
+    /// <summary>
+    /// The first line's centre below the top edge, reference pixels: under the pill counter and the
+    /// enemy-eyes timer, and clear of the use prompt and the tips below the crosshair, which a line
+    /// at the bottom of the screen had covered.
+    /// </summary>
+    private const float TopMargin = 150f;
 
     /// <summary>Builds the captions' own canvas over the HUD, wired to the scene's options.</summary>
     public static CaptionsView Build(Runtime runtime, OptionsApplier options, int sortingOrder)
@@ -195,8 +199,8 @@ public sealed class CaptionsView : Behaviour
 
     private static void Pin(RectTransform rect)
     {
-        rect.anchorMin = new Vector2(0.5f, 0f);
-        rect.anchorMax = new Vector2(0.5f, 0f);
+        rect.anchorMin = new Vector2(0.5f, 1f);
+        rect.anchorMax = new Vector2(0.5f, 1f);
     }
 
     private record struct Line(object? Key, string Caption, Vector3 Position, bool Positioned, float LastHeard);

@@ -217,8 +217,8 @@ public static class LevelContent
             box.center += new Vector3(0f, SheetLift, 0f);
         }
 
-        var animation = root.AddComponent<Animation>();
-        animation.playAutomatically = false;
+        // No clip player: the sheet flies to the eye in code, and a player with no clips would
+        // warn at every reading that it had nothing called "".
         var paper = root.AddComponent<PicturePaper>();
         paper.m_pictureEffectType = EffectOf(entry.Number);
         paper.m_pictureIconUI = entry.Icon;

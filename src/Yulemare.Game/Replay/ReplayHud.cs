@@ -62,7 +62,8 @@ public sealed class ReplayHud
             PanelStyle.DimInk);
         PanelStyle.Anchor(legend.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -78f));
 
-        var banner = PanelStyle.Label(runtime, "Banner", root.Transform, CatchBanner, PanelStyle.TitleSize, new Vector2(0f, 150f),
+        // Just above the timeline, by the marker it names; the captions take the top of the screen.
+        var banner = PanelStyle.Label(runtime, "Banner", root.Transform, CatchBanner, PanelStyle.TitleSize, new Vector2(0f, -240f),
             new Vector2(800f, 60f), PanelStyle.Danger);
         banner.SceneObject.SetActive(false);
 

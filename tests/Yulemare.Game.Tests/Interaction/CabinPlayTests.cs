@@ -4,6 +4,7 @@ using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Game.Player;
 using Yulemare.Platform.Core;
+using Yulemare.Platform.Diagnostics;
 using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Physics;
 
@@ -89,6 +90,8 @@ public sealed class CabinPlayTests
         }
 
         Assert.Equal(CabinRun.NeedPictures, _controller.m_currenPicturestCount);
+        // Reading is normal play: it has nothing to warn about.
+        Assert.DoesNotContain(_runner.LogCapture.Messages(LogLevel.Warning), m => m.Contains("animation clip", StringComparison.Ordinal));
 
         // The key lies in the loft; dragged onto the store room door, it opens it.
         var items = new List<Item>();
