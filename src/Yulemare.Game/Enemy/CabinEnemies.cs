@@ -14,6 +14,8 @@ public sealed record CabinEnemySet(Enemy Nutcracker, Enemy WinterDemon, Enemy Sn
 /// Puts the enemies into the cabin: the patrol points' container, one enemy of each kind standing
 /// at a waypoint of its own room, and the creaking stair and loose hall board that call them. The
 /// enemies stand active; the level controller hides them for the intro and wakes the run's own.
+/// Each starts well away from the bedroom the player wakes in and out of sight of its door, so a
+/// new player has time to look round and slip out before the hunt finds them.
 /// </summary>
 public static class CabinEnemies
 {
@@ -23,13 +25,12 @@ public static class CabinEnemies
         ArgumentNullException.ThrowIfNull(level);
         level.WayPoints.AddComponent<WayPoints>();
 
-        // The first patrol point is never a target, so the first place goes to the hall's second
-        // point: the hall is walked through on the way to everywhere anyway.
+        // The first patrol point is never a target, so it goes to one of the hall's two: the hall is
+        // walked through on the way to everywhere anyway.
         var hall = LevelEnemies.WayPointsOf(level, "Hall");
-        var spare = hall[0];
-        spare.SetSiblingIndex(0);
+        hall[0].SetSiblingIndex(0);
 
-        var nutcracker = LevelEnemies.Place(runtime, EnemyTemplates.Nutcracker, spare, level);
+        var nutcracker = LevelEnemies.Place(runtime, EnemyTemplates.Nutcracker, LevelEnemies.WayPointsOf(level, "Guest bedroom")[0], level);
         var demon = LevelEnemies.Place(runtime, EnemyTemplates.WinterDemon, LevelEnemies.WayPointsOf(level, "Living room")[^1], level);
         var snowman = LevelEnemies.Place(runtime, EnemyTemplates.Snowman, LevelEnemies.WayPointsOf(level, "Security room")[0], level);
 

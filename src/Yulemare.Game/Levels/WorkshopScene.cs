@@ -22,7 +22,9 @@ public static class WorkshopScene
         IntroText = IntroText,
         NeedPictures = 8,
         MaxPills = 3,
-        Posts = new EnemyPosts(Nutcracker: "Factory floor", WinterDemon: "Paint shop", Snowman: "Toy store") { PassageRoom = "Factory floor" },
+        // The canteen, not the factory floor: from anywhere on the open floor the nutcracker would
+        // look straight at the locker room's door as the night begins.
+        Posts = new EnemyPosts(Nutcracker: "Canteen", WinterDemon: "Paint shop", Snowman: "Toy store") { PassageRoom = "Factory floor" },
         Noises =
         [
             new NoiseSpot("Loose grating", [new(1, 11, 12), new(1, 11, 13)]),
