@@ -83,7 +83,10 @@ public static class CabinInteraction
         return fuseBox;
     }
 
-    /// <summary>The key lies where the loft's eye pills would: that place is taken out of the spawner's choice.</summary>
+    /// <summary>
+    /// The key lies where the loft's eye pills would, on the bare floor by the stair head, where it
+    /// is seen and aimed at from the top step: that place is taken out of the spawner's choice.
+    /// </summary>
     private static Item PlaceKey(Runtime runtime, CompiledLevel level)
     {
         ItemSpawnPlace? highest = null;
