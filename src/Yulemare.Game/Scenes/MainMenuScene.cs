@@ -37,8 +37,7 @@ public static class MainMenuScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var levels = OfferedLevels(runtime);
-        var characters = MenuTables.EnemySets.SelectMany(set => set.Characters).Distinct().ToList();
-        var backdrop = MenuBackdrop.Build(runtime, characters);
+        var backdrop = MenuBackdrop.Build(runtime, [.. MenuTables.EnemySets.Select(set => set.Characters)]);
 
         var canvas = Canvas(runtime, "MenuCanvas");
         var menuObject = runtime.CreateObject("MainMenu");

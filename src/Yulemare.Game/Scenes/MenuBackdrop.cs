@@ -37,14 +37,18 @@ internal static class MenuBackdrop
     private const float RoomHeight = 3f;
 
     /// <summary>Where the selected enemy set stands: right of the menus, in the lamp light, facing the camera.</summary>
-    private static readonly Vector3 EnemySpot = new(1.9f, 0f, 2.1f);
+    private static readonly Vector3 EnemySpot = new(1.6f, 0f, 2.1f);
     private const float EnemySpacing = 1.1f;
 
     /// <summary>What the backdrop built that the menu components need.</summary>
     public sealed record Parts(Animation[] Pictures, IReadOnlyDictionary<string, SceneObject> Enemies);
 
-    /// <param name="withEnemies">Characters to place (inactive), by catalogue name; the reduced menu shows none.</param>
-    public static Parts Build(Runtime runtime, IReadOnlyCollection<string> withEnemies)
+    /// <param name="enemySets">
+    /// The characters of each enemy set, by catalogue name, placed inactive; the menu shows one set
+    /// at a time, so each set's figures spread about the same spot, clear of the armchair. The
+    /// reduced menu shows none.
+    /// </param>
+    public static Parts Build(Runtime runtime, IReadOnlyCollection<IReadOnlyList<string>> enemySets)
     {
         runtime.Rendering.Settings = new RenderSettings
         {
@@ -57,15 +61,21 @@ internal static class MenuBackdrop
         BuildRoom(runtime);
         var pictures = BuildFlyingPictures(runtime);
         var enemies = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        var index = 0;
-        foreach (var name in withEnemies)
+        foreach (var set in enemySets)
         {
-            var offset = (index - (withEnemies.Count - 1) * 0.5f) * EnemySpacing;
-            var model = runtime.Instantiate(CharacterCatalog.GetEnemy(name).Template, EnemySpot + new Vector3(offset, 0f, 0f),
-                Rotations.Euler(0f, 200f, 0f));
-            model.SetActive(false);
-            enemies[name] = model;
-            index++;
+            for (var index = 0; index < set.Count; index++)
+            {
+                if (enemies.ContainsKey(set[index]))
+                {
+                    continue;
+                }
+
+                var offset = (index - (set.Count - 1) * 0.5f) * EnemySpacing;
+                var model = runtime.Instantiate(CharacterCatalog.GetEnemy(set[index]).Template, EnemySpot + new Vector3(offset, 0f, 0f),
+                    Rotations.Euler(0f, 200f, 0f));
+                model.SetActive(false);
+                enemies[set[index]] = model;
+            }
         }
 
         var camera = runtime.CreateObject("Main Camera");

@@ -57,6 +57,24 @@ public sealed class MainMenuTests
         Assert.True(menu.m_buyLevelIconGO.ActiveSelf);
     }
 
+    [Fact]
+    public void Each_enemy_set_stands_in_the_backdrop_clear_of_the_armchair()
+    {
+        var fixture = new MenuFixture();
+        var menu = fixture.OpenMenu();
+        var chair = fixture.Runtime.FindObject("Armchair")!.Transform.position;
+
+        foreach (var set in menu.m_enemys)
+        {
+            foreach (var figure in set.m_enemyShowGameobject)
+            {
+                var apart = figure.Transform.position - chair;
+                apart.Y = 0f;
+                Assert.True(apart.Length() > 1.2f, $"{figure.Name} of {set.name} stands {apart.Length():F2} m from the armchair");
+            }
+        }
+    }
+
     private const string CabinSceneName = CabinScene.SceneName;
 
     [Theory]
