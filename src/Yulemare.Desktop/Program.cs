@@ -55,13 +55,16 @@ public static class Program
 
         // The start-up line comes first, before whatever opening the settings has to say.
         new Log(sinks).Info(StartupLine(options, window, scene));
-        var runtime = new Runtime(new RuntimeOptions
+        // The ad cards ask the settings what the player has bought, so they never sell it again.
+        Runtime? runtime = null;
+        runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed,
             LogSinks = sinks,
             Folders = folders,
             UrlOpener = new ProcessUrlOpener(),
-            AdCards = new HouseAdDeck(SystemServices.LanguageFromEnvironment()),
+            AdCards = new HouseAdDeck(SystemServices.LanguageFromEnvironment(),
+                key => runtime is { } owner && owner.Prefs.HasKey(key) && owner.Prefs.GetInt(key) == 1),
         });
         SceneCatalog.RegisterAll(runtime);
         SampleScenes.RegisterAll(runtime);

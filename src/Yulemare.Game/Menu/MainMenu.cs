@@ -85,11 +85,16 @@ public sealed class MainMenu : Behaviour
     public bool SelectedEnemyIsLocked => m_selectedEnemyIsLocked;
 
     /// <summary>The key a level's purchase is stored under: its scene name and "LockState".</summary>
-    public static string LevelLockKey(LevelSetup level) => level.m_sceneName + "LockState";
+    public static string LevelLockKey(LevelSetup level) => LevelLockKey(level.m_sceneName);
+
+    /// <inheritdoc cref="LevelLockKey(LevelSetup)"/>
+    public static string LevelLockKey(string sceneName) => sceneName + "LockState";
 
     /// <summary>The key an enemy set's purchase is stored under: "Enemy", its mode id and "LockState".</summary>
-    public static string EnemyLockKey(EnemySetup enemy) =>
-        "Enemy" + enemy.m_enemyModeId.ToString(CultureInfo.InvariantCulture) + "LockState";
+    public static string EnemyLockKey(EnemySetup enemy) => EnemyLockKey(enemy.m_enemyModeId);
+
+    /// <inheritdoc cref="EnemyLockKey(EnemySetup)"/>
+    public static string EnemyLockKey(int modeId) => "Enemy" + modeId.ToString(CultureInfo.InvariantCulture) + "LockState";
 
     protected override void Awake()
     {

@@ -1,3 +1,5 @@
+using Yulemare.Game.Menu;
+using Yulemare.Game.Scenes;
 using Yulemare.Game.Services.HouseAds;
 using Yulemare.Platform.Ads;
 
@@ -26,4 +28,25 @@ public sealed class HouseAdDeckTests
     [InlineData("German", "A tip")]
     public void Cards_speak_russian_on_a_russian_system_and_english_elsewhere(string system, string title) =>
         Assert.Equal(title, new HouseAdDeck(system).Next(AdCardSlot.Interstitial).Title);
+
+    [Fact]
+    public void Cards_sell_only_what_is_still_locked_and_give_the_turn_to_a_tip_once_all_is_bought()
+    {
+        var bought = new HashSet<string>(StringComparer.Ordinal) { MainMenu.EnemyLockKey(2) };
+        var deck = new HouseAdDeck("English", bought.Contains);
+
+        var banners = Enumerable.Range(0, 6).Select(_ => deck.Next(AdCardSlot.Banner).Title).ToList();
+        Assert.DoesNotContain("The Walking Snowman", banners);
+        Assert.Contains("The Winter Demon", banners);
+        Assert.Contains("More rooms", banners);
+
+        // One level bought of two still leaves more rooms to sell.
+        bought.UnionWith([MainMenu.EnemyLockKey(1), MainMenu.LevelLockKey(MenuTables.Levels[1].SceneName)]);
+        Assert.All(Enumerable.Range(0, 3), _ => Assert.Equal("More rooms", deck.Next(AdCardSlot.Banner).Title));
+
+        bought.UnionWith(MenuTables.Levels.Select(level => MainMenu.LevelLockKey(level.SceneName)));
+        Assert.All(Enumerable.Range(0, 3), _ => Assert.Equal("A tip", deck.Next(AdCardSlot.Banner).Title));
+        var fullScreen = Enumerable.Range(0, 6).Select(_ => deck.Next(AdCardSlot.Interstitial)).ToList();
+        Assert.DoesNotContain(fullScreen, card => card.Id.StartsWith("unlock-", StringComparison.Ordinal));
+    }
 }

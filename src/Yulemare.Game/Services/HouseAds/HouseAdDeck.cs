@@ -1,4 +1,6 @@
 using Yulemare.Game.Art.Pictures;
+using Yulemare.Game.Menu;
+using Yulemare.Game.Scenes;
 using Yulemare.Platform.Ads;
 
 namespace Yulemare.Game.Services.HouseAds;
@@ -6,18 +8,25 @@ namespace Yulemare.Game.Services.HouseAds;
 /// <summary>
 /// The game's own ad cards for the local advertising service: survival tips, the enemy sets and
 /// levels waiting in the menu, and the winter pictures of the house. Full-screen cards take turns
-/// across the three kinds; texts are Russian on a Russian system and English elsewhere.
+/// across the three kinds; texts are Russian on a Russian system and English elsewhere. A card
+/// never offers what the player has already bought: its turn goes to the next unlock still for
+/// sale, and to a tip once everything is owned.
 /// </summary>
 public sealed class HouseAdDeck : IAdCardDeck
 {
     private readonly bool _russian;
+    private readonly Func<string, bool> _bought;
     private int _interstitials;
     private int _rewarded;
     private int _banners;
 
     /// <param name="systemLanguage">The system language as an English name ("Russian", "English").</param>
-    public HouseAdDeck(string systemLanguage) =>
+    /// <param name="bought">Whether the purchase stored under a menu lock key was made; without it nothing is owned.</param>
+    public HouseAdDeck(string systemLanguage, Func<string, bool>? bought = null)
+    {
         _russian = string.Equals(systemLanguage, "Russian", StringComparison.OrdinalIgnoreCase);
+        _bought = bought ?? (static _ => false);
+    }
 
     private static readonly (string Ru, string En)[] Tips =
     [
@@ -27,14 +36,16 @@ public sealed class HouseAdDeck : IAdCardDeck
         ("Не каждая картина вам друг: одна позовёт их к вам.", "Not every picture is your friend: one calls them to you."),
     ];
 
-    private static readonly (string TitleRu, string TitleEn, string BodyRu, string BodyEn)[] Unlocks =
+    /// <summary>What each unlock card sells: the menu lock keys that, all bought, make it pointless.</summary>
+    private static readonly (string TitleRu, string TitleEn, string BodyRu, string BodyEn, string[] Sells)[] Unlocks =
     [
         ("Снеговик бродит", "The Walking Snowman", "Новый набор врагов ждёт в меню. Соберите картины, заработайте опыт и откройте его.",
-            "A new enemy set waits in the menu. Collect pictures, earn XP and unlock it."),
+            "A new enemy set waits in the menu. Collect pictures, earn XP and unlock it.", [MainMenu.EnemyLockKey(2)]),
         ("Зимний демон", "The Winter Demon", "Быстрее, злее, холоднее. Откройте его в меню за опыт.",
-            "Faster, angrier, colder. Unlock it in the menu with your XP."),
+            "Faster, angrier, colder. Unlock it in the menu with your XP.", [MainMenu.EnemyLockKey(1)]),
         ("Новые комнаты", "More rooms", "Каждая пройденная ночь приносит опыт: купите в меню следующий уровень.",
-            "Every night you survive earns XP: buy the next level in the menu."),
+            "Every night you survive earns XP: buy the next level in the menu.",
+            [.. MenuTables.Levels.Where(level => level.LockedByDefault).Select(level => MainMenu.LevelLockKey(level.SceneName))]),
     ];
 
     public AdCard Next(AdCardSlot slot) => slot switch
@@ -59,8 +70,28 @@ public sealed class HouseAdDeck : IAdCardDeck
 
     private AdCard UnlockCard(int n)
     {
-        var unlock = Unlocks[n % Unlocks.Length];
-        return new AdCard($"unlock-{n % Unlocks.Length}", Say(unlock.TitleRu, unlock.TitleEn), Say(unlock.BodyRu, unlock.BodyEn), Picture(n + 3).Texture);
+        if (UnlockOnSale(n) is not { } index)
+        {
+            return TipCard(n);
+        }
+
+        var unlock = Unlocks[index];
+        return new AdCard($"unlock-{index}", Say(unlock.TitleRu, unlock.TitleEn), Say(unlock.BodyRu, unlock.BodyEn), Picture(n + 3).Texture);
+    }
+
+    /// <summary>The unlock card whose turn <paramref name="n"/> is, or the next one still for sale; null when all is bought.</summary>
+    private int? UnlockOnSale(int n)
+    {
+        for (var step = 0; step < Unlocks.Length; step++)
+        {
+            var index = (n + step) % Unlocks.Length;
+            if (!Unlocks[index].Sells.All(_bought))
+            {
+                return index;
+            }
+        }
+
+        return null;
     }
 
     private AdCard PictureCard(int n)
@@ -80,8 +111,14 @@ public sealed class HouseAdDeck : IAdCardDeck
 
     private AdCard BannerCard(int n)
     {
-        var unlock = Unlocks[n % Unlocks.Length];
-        return new AdCard($"banner-{n % Unlocks.Length}", Say(unlock.TitleRu, unlock.TitleEn), Say("Откройте в меню", "Unlock it in the menu"),
+        if (UnlockOnSale(n) is not { } index)
+        {
+            var tip = Tips[n % Tips.Length];
+            return new AdCard($"banner-tip-{n % Tips.Length}", Say("Совет", "A tip"), Say(tip.Ru, tip.En), Picture(n).Texture);
+        }
+
+        var unlock = Unlocks[index];
+        return new AdCard($"banner-{index}", Say(unlock.TitleRu, unlock.TitleEn), Say("Откройте в меню", "Unlock it in the menu"),
             Picture(n).Texture);
     }
 
