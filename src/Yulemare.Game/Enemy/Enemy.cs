@@ -383,7 +383,7 @@ public sealed partial class Enemy : Behaviour
             Transform.rotation = Rotations.LookRotation(flat, Rotations.Up);
             playerTransform.position = playerKillPos.position;
             playerTransform.rotation = Rotations.LookRotation(-flat, Rotations.Up);
-            camera.rotation = Rotations.LookRotation(head.position - camera.position, Rotations.Up);
+            camera.rotation = LevelTowards(camera.rotation, head.position - camera.position, 180f);
             animator.SetBool(KillPlayerId, true);
             killState = 2;
             player.CatchPlayer(2);
@@ -399,7 +399,7 @@ public sealed partial class Enemy : Behaviour
     {
         var maxDegrees = playerLookSpeed * deltaTime;
         var dir = head.position - camera.position;
-        camera.rotation = Rotations.RotateTowards(camera.rotation, Rotations.LookRotation(dir, Rotations.Up), maxDegrees);
+        camera.rotation = LevelTowards(camera.rotation, dir, maxDegrees);
         playerTransform.position = Rotations.Slerp(playerTransform.position, playerKillPos.position,
             Mathf.Clamp01(PullRate * deltaTime));
 
@@ -409,6 +409,29 @@ public sealed partial class Enemy : Behaviour
         Transform.rotation = Rotations.RotateTowards(Transform.rotation, Rotations.LookRotation(flat, Rotations.Up), maxDegrees);
         playerTransform.rotation = Rotations.RotateTowards(playerTransform.rotation, Rotations.LookRotation(-flat, Rotations.Up), maxDegrees);
         return dir;
+    }
+
+    /// <summary>
+    /// A view turned from <paramref name="current"/> toward <paramref name="target"/> by at most
+    /// <paramref name="maxDegrees"/> in heading and in pitch, never rolled: a straight turn between
+    /// two level views tilts the horizon on the way, and with a head that moves in its kill the
+    /// view never catches up and stays tilted.
+    /// </summary>
+    private static Quaternion LevelTowards(Quaternion current, Vector3 target, float maxDegrees)
+    {
+        if (maxDegrees <= 0f)
+        {
+            return current;
+        }
+
+        static (float Yaw, float Pitch) Angles(Vector3 v) =>
+            (MathF.Atan2(v.X, v.Z) * Mathf.Rad2Deg, -MathF.Atan2(v.Y, MathF.Sqrt(v.X * v.X + v.Z * v.Z)) * Mathf.Rad2Deg);
+
+        var (yaw, pitch) = Angles(Vector3.Transform(Vector3.UnitZ, current));
+        var (toYaw, toPitch) = Angles(target);
+        yaw += Mathf.Clamp(Mathf.DeltaAngle(yaw, toYaw), -maxDegrees, maxDegrees);
+        pitch = Mathf.MoveTowards(pitch, toPitch, maxDegrees);
+        return Rotations.Euler(pitch, yaw, 0f);
     }
 
     /// <summary>Sends an enemy that does not see the player to search at a position.</summary>

@@ -109,6 +109,27 @@ public sealed class EnemyCatchTests
     }
 
     [Fact]
+    public void Caught_from_the_side_the_view_turns_to_the_face_without_tilting_the_horizon()
+    {
+        var (runner, controller, player, enemies) = Run((EnemyTemplates.WinterDemon, new Vector3(7.5f, 0f, 4.5f)));
+        var killer = enemies[0];
+        var camera = player.cameraTransform;
+        var worstRoll = 0f;
+        for (var frame = 0; frame < 600 && !controller.gameOverPanel.ActiveSelf; frame++)
+        {
+            runner.Step();
+            if (killer.KillState > 0)
+            {
+                worstRoll = MathF.Max(worstRoll, MathF.Abs(MathF.Asin(Math.Clamp(camera.right.Y, -1f, 1f)) * Mathf.Rad2Deg));
+            }
+        }
+
+        Assert.True(killer.KillState == 2 && controller.gameOverPanel.ActiveSelf);
+        Assert.True(worstRoll < 0.1f, $"the view rolled {worstRoll:F1}°");
+        Assert.True(Rotations.Angle(camera.forward, killer.head.position - camera.position) <= 4f);
+    }
+
+    [Fact]
     public void With_no_look_speed_the_view_never_turns_and_the_kill_never_starts()
     {
         var (runner, controller, player, enemies) = Run((EnemyTemplates.Snowman, new Vector3(1.5f, 0f, 3.5f)));
