@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 using Yulemare.Platform.Diagnostics;
@@ -399,24 +400,36 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static RlTexture UploadTexture(PlatformTexture texture)
     {
-        RlTexture uploaded;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.width,
-                Height = texture.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = Raylib.LoadTextureFromImage(image);
-        }
-
         var mipmapped = texture.mipmaps && texture.filterMode != Platform.Rendering.FilterMode.Point;
-        if (mipmapped)
+        var levels = mipmapped ? MipChain.LevelCount(texture.width, texture.height) : 1;
+        var chain = mipmapped ? ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(texture.width, texture.height)) : null;
+        RlTexture uploaded;
+        try
         {
-            Raylib.GenTextureMipmaps(ref uploaded);
+            if (chain is not null)
+            {
+                MipChain.Build(texture.Pixels, texture.width, texture.height, chain);
+            }
+
+            fixed (byte* pixels = chain ?? texture.Pixels)
+            {
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = texture.width,
+                    Height = texture.height,
+                    Mipmaps = levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                uploaded = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            if (chain is not null)
+            {
+                ArrayPool<byte>.Shared.Return(chain);
+            }
         }
 
         Raylib.SetTextureFilter(uploaded, texture.filterMode switch
