@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     private long _frameStart;
     private double _workMilliseconds;
     private bool _firstFrameLogged;
+    private Platform.Scenes.Scene? _lastDrawnScene;
     private BotSession? _bot;
 
     /// <summary>A fast run draws one frame in this much real time and simulates as many as fit between, seconds.</summary>
@@ -155,12 +156,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             DrawFrame(lastFrame ? _options.Screenshot : null);
-            if (!_firstFrameLogged)
-            {
-                _firstFrameLogged = true;
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart.TotalMilliseconds:F0} ms after the process started."));
-            }
+            LogFirstFrames(_runtime.Scenes.ActiveScene);
 
             if (lastFrame)
             {
@@ -173,6 +169,28 @@ internal sealed class DesktopHost : IDisposable
             // The window was closed: draw the final state once more to capture it.
             DrawFrame(path);
         }
+    }
+
+    /// <summary>
+    /// When the window first showed anything, and when each scene was first on screen: the start
+    /// scene is a loading screen, and what the player waits for is the menu behind it.
+    /// </summary>
+    private void LogFirstFrames(Platform.Scenes.Scene drawn)
+    {
+        if (_firstFrameLogged && ReferenceEquals(drawn, _lastDrawnScene))
+        {
+            return;
+        }
+
+        var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart:F0} ms after the process started."));
+        }
+
+        _lastDrawnScene = drawn;
+        _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{drawn.Name}'s first frame {sinceStart:F0} ms after the process started."));
     }
 
     private void RunOneFrame(double delta)
