@@ -38,9 +38,6 @@ public sealed class SceneLoader : Behaviour
             yield break;
         }
 
-        // The loading screen goes up before the build starts: otherwise its first frame waits for
-        // the first (often the whole) step of the build, and the window shows nothing meanwhile.
-        yield return Wait.Frame;
         var load = Scenes.LoadSceneAsync(sceneName);
         while (load is { isDone: false })
         {

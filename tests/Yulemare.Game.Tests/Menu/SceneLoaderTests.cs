@@ -41,8 +41,7 @@ public sealed class SceneLoaderTests
         }
 
         Assert.Equal(SlowScene, fixture.ActiveScene);
-        // The first frame shows the empty bar before the build begins.
-        Assert.Equal([0f, 0f, 0.25f / 0.9f, 0.5f / 0.9f, 0.75f / 0.9f, 1f], fills, new ToleranceComparer(1e-4f));
+        Assert.Equal([0f, 0.25f / 0.9f, 0.5f / 0.9f, 0.75f / 0.9f, 1f], fills, new ToleranceComparer(1e-4f));
     }
 
     [Fact]
