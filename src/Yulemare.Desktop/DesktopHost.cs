@@ -137,6 +137,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             _frameStart = Stopwatch.GetTimestamp();
+            var sceneBeforeStep = _runtime.Scenes.ActiveScene;
             if (_options.Fast)
             {
                 RunFastFrames(clock);
@@ -150,6 +151,15 @@ internal sealed class DesktopHost : IDisposable
             _display!.Update();
 
             var lastFrame = (_options.Frames is { } frames && FrameCount >= frames) || _bot?.Finished == true;
+            if (!lastFrame && !ReferenceEquals(_runtime.Scenes.ActiveScene, sceneBeforeStep))
+            {
+                // A scene switched to at the end of this step has not run a frame of its own yet
+                // (its starts, its layout): drawn now it would show its room without its interface.
+                // The events are still read, so no key press counts twice.
+                Raylib.PollInputEvents();
+                continue;
+            }
+
             if (lastFrame && _options.PlainTwinPath is { } twin)
             {
                 DrawPlainTwin(twin);
