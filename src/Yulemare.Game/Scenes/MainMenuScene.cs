@@ -74,6 +74,25 @@ public static class MainMenuScene
         }
     }
 
+    /// <summary>
+    /// Builds the menu's room once in a runtime of its own, which is then dropped: the meshes,
+    /// textures and pictures it makes stay in the kit's caches (and the code that makes them is
+    /// compiled), so the real menu, built on the game's thread, finds them made. Nothing it builds
+    /// is saved or shown.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Prefs = Platform.Storage.PreferenceStore.InMemory(),
+            Folders = Platform.Storage.AppFolders.Under(Path.Combine(Path.GetTempPath(), "yulemare-warm-up")),
+        });
+        using (runtime.BeginBuild())
+        {
+            MenuBackdrop.Build(runtime, [.. MenuTables.EnemySets.SelectMany(set => set.Characters).Distinct()]);
+        }
+    }
+
     /// <summary>The level rows whose scenes exist; a menu without one could start nothing.</summary>
     private static List<MenuTables.Level> OfferedLevels(Runtime runtime)
     {
