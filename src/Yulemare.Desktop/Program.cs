@@ -43,6 +43,7 @@ public static class Program
         var folders = AppFolders.FromEnvironment();
         ArtCache.Shared = new ArtCache(Path.Combine(folders.DataFolder, "art-cache"), ArtCache.CurrentGeneratorKey);
         ArtKitWarmUp.Start(MainMenuScene.WarmUp);
+        FontAtlasBaker.Start();
         using var window = DesktopWindow.TryOpen(options, out var exitCode, out error);
         if (window is null)
         {
