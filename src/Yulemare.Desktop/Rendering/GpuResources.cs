@@ -402,16 +402,21 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         var mipmapped = texture.mipmaps && texture.filterMode != Platform.Rendering.FilterMode.Point;
         var levels = mipmapped ? MipChain.LevelCount(texture.width, texture.height) : 1;
-        var chain = mipmapped ? ArrayPool<byte>.Shared.Rent(MipChain.ByteCount(texture.width, texture.height)) : null;
+
+        // The pixels go through a pooled buffer: a texture read from the art cache is read
+        // straight into it and keeps no copy of its own once on the GPU.
+        var size = texture.width * texture.height * 4;
+        var chain = ArrayPool<byte>.Shared.Rent(mipmapped ? MipChain.ByteCount(texture.width, texture.height) : size);
         RlTexture uploaded;
         try
         {
-            if (chain is not null)
+            texture.CopyPixelsTo(chain);
+            if (mipmapped)
             {
-                MipChain.Build(texture.Pixels, texture.width, texture.height, chain);
+                MipChain.Build(chain.AsSpan(0, size), texture.width, texture.height, chain);
             }
 
-            fixed (byte* pixels = chain ?? texture.Pixels)
+            fixed (byte* pixels = chain)
             {
                 var image = new Image
                 {
@@ -426,10 +431,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         finally
         {
-            if (chain is not null)
-            {
-                ArrayPool<byte>.Shared.Return(chain);
-            }
+            ArrayPool<byte>.Shared.Return(chain);
         }
 
         Raylib.SetTextureFilter(uploaded, texture.filterMode switch
