@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     private long _frameStart;
     private double _workMilliseconds;
     private bool _firstFrameLogged;
+    private Platform.Scenes.Scene? _lastDrawnScene;
     private BotSession? _bot;
 
     /// <summary>A fast run draws one frame in this much real time and simulates as many as fit between, seconds.</summary>
@@ -136,6 +137,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             _frameStart = Stopwatch.GetTimestamp();
+            var sceneBeforeStep = _runtime.Scenes.ActiveScene;
             if (_options.Fast)
             {
                 RunFastFrames(clock);
@@ -149,18 +151,22 @@ internal sealed class DesktopHost : IDisposable
             _display!.Update();
 
             var lastFrame = (_options.Frames is { } frames && FrameCount >= frames) || _bot?.Finished == true;
+            if (!lastFrame && !ReferenceEquals(_runtime.Scenes.ActiveScene, sceneBeforeStep))
+            {
+                // A scene switched to at the end of this step has not run a frame of its own yet
+                // (its starts, its layout): drawn now it would show its room without its interface.
+                // The events are still read, so no key press counts twice.
+                Raylib.PollInputEvents();
+                continue;
+            }
+
             if (lastFrame && _options.PlainTwinPath is { } twin)
             {
                 DrawPlainTwin(twin);
             }
 
             DrawFrame(lastFrame ? _options.Screenshot : null);
-            if (!_firstFrameLogged)
-            {
-                _firstFrameLogged = true;
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart.TotalMilliseconds:F0} ms after the process started."));
-            }
+            LogFirstFrames(_runtime.Scenes.ActiveScene);
 
             if (lastFrame)
             {
@@ -173,6 +179,28 @@ internal sealed class DesktopHost : IDisposable
             // The window was closed: draw the final state once more to capture it.
             DrawFrame(path);
         }
+    }
+
+    /// <summary>
+    /// When the window first showed anything, and when each scene was first on screen: the start
+    /// scene is a loading screen, and what the player waits for is the menu behind it.
+    /// </summary>
+    private void LogFirstFrames(Platform.Scenes.Scene drawn)
+    {
+        if (_firstFrameLogged && ReferenceEquals(drawn, _lastDrawnScene))
+        {
+            return;
+        }
+
+        var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame {sinceStart:F0} ms after the process started."));
+        }
+
+        _lastDrawnScene = drawn;
+        _runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{drawn.Name}'s first frame {sinceStart:F0} ms after the process started."));
     }
 
     private void RunOneFrame(double delta)

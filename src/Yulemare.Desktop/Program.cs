@@ -38,11 +38,12 @@ public static class Program
             return Refuse(error);
         }
 
-        // The kit is read from its cache (or generated) while the window opens; what is not ready
-        // yet is made when asked for.
+        // The kit is read from its cache (or generated) while the window opens, the menu's room
+        // first; what is not ready yet is made when asked for.
         var folders = AppFolders.FromEnvironment();
         ArtCache.Shared = new ArtCache(Path.Combine(folders.DataFolder, "art-cache"), ArtCache.CurrentGeneratorKey);
-        ArtKitWarmUp.Start();
+        ArtKitWarmUp.Start(MainMenuScene.WarmUp);
+        FontAtlasBaker.Start();
         using var window = DesktopWindow.TryOpen(options, out var exitCode, out error);
         if (window is null)
         {

@@ -72,6 +72,55 @@ public sealed class LogicTests
         Assert.Equal(triangles, rebuilt);
     }
 
+    [Theory]
+    [InlineData(4, 4, 3)]
+    [InlineData(8, 2, 4)]
+    [InlineData(3, 5, 3)]
+    [InlineData(1, 1, 1)]
+    public void A_mip_chain_halves_down_to_one_pixel_and_each_level_averages_the_one_above(int width, int height, int levels)
+    {
+        Assert.Equal(levels, MipChain.LevelCount(width, height));
+        var pixels = new byte[width * height * 4];
+        new Random(width * 31 + height).NextBytes(pixels);
+        var chain = new byte[MipChain.ByteCount(width, height) + 8];
+        MipChain.Build(pixels, width, height, chain);
+        Assert.Equal(pixels, chain[..pixels.Length]);
+
+        // Every level's byte count follows the last, and the chain ends where the sizes say.
+        var offset = 0;
+        for (var level = 0; level < levels; level++)
+        {
+            offset += MipChain.LevelWidth(width, level) * MipChain.LevelWidth(height, level) * 4;
+        }
+
+        Assert.Equal(offset, MipChain.ByteCount(width, height));
+        Assert.All(chain[offset..], b => Assert.Equal(0, b));
+
+        // The last level is one pixel, and on a power of two it is the rounded mean of the whole picture.
+        Assert.Equal(1, MipChain.LevelWidth(width, levels - 1) * MipChain.LevelWidth(height, levels - 1));
+        if (width == height && (width & (width - 1)) == 0 && width > 1)
+        {
+            for (var channel = 0; channel < 4; channel++)
+            {
+                var mean = Enumerable.Range(0, width * height).Average(i => pixels[i * 4 + channel]);
+                Assert.InRange(chain[offset - 4 + channel], mean - 1, mean + 1);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(3, 1)]
+    public void A_mip_level_from_a_one_pixel_side_repeats_it_instead_of_reading_past_it(int width, int height)
+    {
+        // The first two pixels are 0 and 100; a third, on the 3 × 1, has no room in the 1 × 1 level.
+        byte[] pixels = [0, 0, 0, 0, 100, 100, 100, 100, 200, 200, 200, 200];
+        var chain = new byte[MipChain.ByteCount(width, height)];
+        MipChain.Build(pixels, width, height, chain);
+        Assert.Equal(2, MipChain.LevelCount(width, height));
+        Assert.Equal([50, 50, 50, 50], chain[^4..]);
+    }
+
     /// <summary>A filled 100 × 100 image with its corner at the screen origin, and its fill triangles in fractions.</summary>
     private static Vector2[] FillTriangles(FillMethod method, int origin, bool clockwise, float fill)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 using Yulemare.Platform.Audio;
 
@@ -144,18 +145,29 @@ internal sealed unsafe class RaylibSoundOutput : ISoundOutput, IDisposable
             return null;
         }
 
+        // Through a pooled buffer: a clip read from the art cache is read straight into it and
+        // keeps no copy of its own once the device has the sound.
         Sound sound;
-        fixed (float* samples = clip.Samples)
+        var buffer = ArrayPool<float>.Shared.Rent(clip.SampleCount);
+        try
         {
-            var wave = new Wave
+            clip.CopySamplesTo(buffer);
+            fixed (float* samples = buffer)
             {
-                SampleCount = (uint)clip.SampleFrames, // frames, despite the name
-                SampleRate = (uint)clip.Frequency,
-                SampleSize = 32,
-                Channels = (uint)clip.Channels,
-                Data = samples,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.SampleFrames, // frames, despite the name
+                    SampleRate = (uint)clip.Frequency,
+                    SampleSize = 32,
+                    Channels = (uint)clip.Channels,
+                    Data = samples,
+                };
+                sound = Raylib.LoadSoundFromWave(wave);
+            }
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(buffer);
         }
 
         loaded = Raylib.IsSoundValid(sound) ? new ClipSound(sound) : null;

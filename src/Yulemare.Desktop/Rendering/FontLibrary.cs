@@ -15,13 +15,13 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>Rasterised sizes in pixels; text is drawn from the nearest size at or above it.</summary>
     private static readonly int[] Sizes = [16, 24, 36, 54, 80, 120];
 
-    private static readonly string[] PreferredFiles =
+    internal static readonly string[] PreferredFiles =
     [
         "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "Arial.ttf", "arial.ttf",
         "Verdana.ttf", "verdana.ttf", "segoeui.ttf", "FreeSans.ttf", "Ubuntu-R.ttf",
     ];
 
-    private static readonly string[] PreferredBoldFiles =
+    internal static readonly string[] PreferredBoldFiles =
     [
         "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "Arial Bold.ttf", "arialbd.ttf",
         "Verdana Bold.ttf", "verdanab.ttf", "segoeuib.ttf", "FreeSansBold.ttf", "Ubuntu-B.ttf",
@@ -29,7 +29,8 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     private readonly Font?[] _regular = new Font?[Sizes.Length];
     private readonly Font?[] _bold = new Font?[Sizes.Length];
-    private readonly int[] _codepoints = BuildCodepoints();
+    /// <summary>Latin, Cyrillic and the punctuation the game's texts use.</summary>
+    internal static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly string? _regularPath;
@@ -39,8 +40,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     public FontLibrary(Log log)
     {
         _log = log;
-        _regularPath = Find(PreferredFiles);
-        _boldPath = Find(PreferredBoldFiles) ?? _regularPath;
+        (_regularPath, _boldPath) = FontAtlasBaker.Files.Value;
         if (_regularPath is null)
         {
             WarnFallback("no TrueType font was found in the system's font folders");
@@ -70,7 +70,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
 
         var path = bold ? _boldPath : _regularPath;
-        var loaded = path is null ? Raylib.GetFontDefault() : Raylib.LoadFontEx(path, Sizes[slot], _codepoints, _codepoints.Length);
+        var loaded = path is null ? Raylib.GetFontDefault()
+            : FontAtlasBaker.Take(Sizes[slot], bold) is { } baked ? FontAtlasBaker.Upload(baked, Sizes[slot])
+            : Raylib.LoadFontEx(path, Sizes[slot], Codepoints, Codepoints.Length);
         if (path is not null && !Raylib.IsFontValid(loaded))
         {
             WarnFallback($"{path} could not be loaded");
@@ -125,6 +127,7 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public void Dispose()
     {
+        FontAtlasBaker.ReleaseUntaken();
         var defaultTexture = Raylib.GetFontDefault().Texture.Id;
         foreach (var cache in new[] { _regular, _bold })
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 using Yulemare.Platform.Diagnostics;
@@ -399,24 +400,38 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static RlTexture UploadTexture(PlatformTexture texture)
     {
-        RlTexture uploaded;
-        fixed (byte* pixels = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = texture.width,
-                Height = texture.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            uploaded = Raylib.LoadTextureFromImage(image);
-        }
-
         var mipmapped = texture.mipmaps && texture.filterMode != Platform.Rendering.FilterMode.Point;
-        if (mipmapped)
+        var levels = mipmapped ? MipChain.LevelCount(texture.width, texture.height) : 1;
+
+        // The pixels go through a pooled buffer: a texture read from the art cache is read
+        // straight into it and keeps no copy of its own once on the GPU.
+        var size = texture.width * texture.height * 4;
+        var chain = ArrayPool<byte>.Shared.Rent(mipmapped ? MipChain.ByteCount(texture.width, texture.height) : size);
+        RlTexture uploaded;
+        try
         {
-            Raylib.GenTextureMipmaps(ref uploaded);
+            texture.CopyPixelsTo(chain);
+            if (mipmapped)
+            {
+                MipChain.Build(chain.AsSpan(0, size), texture.width, texture.height, chain);
+            }
+
+            fixed (byte* pixels = chain)
+            {
+                var image = new Image
+                {
+                    Data = pixels,
+                    Width = texture.width,
+                    Height = texture.height,
+                    Mipmaps = levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                uploaded = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chain);
         }
 
         Raylib.SetTextureFilter(uploaded, texture.filterMode switch

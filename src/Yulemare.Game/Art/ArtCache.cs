@@ -1,9 +1,11 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Yulemare.Platform.Audio;
 using Yulemare.Platform.Rendering;
+using Yulemare.Platform.Storage;
 
 namespace Yulemare.Game.Art;
 
@@ -24,6 +26,9 @@ public sealed class ArtCache
 
     /// <summary>Magic, version, kind, four numbers, name length, payload length.</summary>
     private const int HeaderBytes = 4 + 4 + 1 + 4 * 4 + 4 + 4;
+
+    /// <summary>A checked payload that is not kept goes through the hash in pieces of this size.</summary>
+    private const int ChunkBytes = 16 * 1024;
 
     /// <summary>Names stay short; a longer one in a file marks it as damaged.</summary>
     private const int MaxNameBytes = 256;
@@ -63,55 +68,104 @@ public sealed class ArtCache
     public static AudioClip Sound(string key, Func<AudioClip> make) =>
         Shared is { } cache ? cache.GetSound(key, make) : make();
 
+    /// <remarks>
+    /// A texture read from the cache keeps its pixels in the file: the whole file is checked now,
+    /// and read (and checked again) when the pixels are first needed, usually straight into the
+    /// upload's pooled buffer. An entry found damaged then is made afresh at that moment.
+    /// </remarks>
     public Texture2D GetTexture(string key, Func<Texture2D> make)
     {
-        if (TryRead(key, TextureKind, out var header, out var name, out var stream))
+        if (TryOpenChecked(key, TextureKind, out var header, out var name) && header.PayloadLength == header.A * header.B * 4)
         {
-            using (stream)
+            var entry = new DeferredEntry(this, key, header, () => Remake(key, make).Pixels);
+            Count(hit: true);
+            return new Texture2D(name, header.A, header.B, entry)
             {
-                var texture = new Texture2D(name, header.A, header.B)
-                {
-                    mipmaps = header.C != 0,
-                    wrapMode = (TextureWrapMode)(header.D & 0xff),
-                    filterMode = (FilterMode)(header.D >> 8),
-                };
-                if (header.PayloadLength == texture.Pixels.Length && TryFinish(stream, header, texture.Pixels))
-                {
-                    Count(hit: true);
-                    return texture;
-                }
-            }
+                mipmaps = header.C != 0,
+                wrapMode = (TextureWrapMode)(header.D & 0xff),
+                filterMode = (FilterMode)(header.D >> 8),
+            };
         }
 
         Count(hit: false);
+        return Remake(key, make);
+    }
+
+    public AudioClip GetSound(string key, Func<AudioClip> make)
+    {
+        if (TryOpenChecked(key, SoundKind, out var header, out var name) &&
+            header.PayloadLength % sizeof(float) == 0 && header.A is 1 or 2 && header.B >= 1)
+        {
+            var entry = new DeferredEntry(this, key, header, () => MemoryMarshal.AsBytes(RemakeSound(key, make).Samples.AsSpan()).ToArray());
+            Count(hit: true);
+            return new AudioClip(name, entry, header.A, header.B);
+        }
+
+        Count(hit: false);
+        return RemakeSound(key, make);
+    }
+
+    private Texture2D Remake(string key, Func<Texture2D> make)
+    {
         var made = make();
         var numbers = new Numbers(made.width, made.height, made.mipmaps ? 1 : 0, (int)made.wrapMode | ((int)made.filterMode << 8));
         Write(key, TextureKind, numbers, made.Name, made.Pixels);
         return made;
     }
 
-    public AudioClip GetSound(string key, Func<AudioClip> make)
+    private AudioClip RemakeSound(string key, Func<AudioClip> make)
     {
-        if (TryRead(key, SoundKind, out var header, out var name, out var stream))
-        {
-            using (stream)
-            {
-                if (header.PayloadLength % sizeof(float) == 0 && header.A is 1 or 2 && header.B >= 1)
-                {
-                    var samples = new float[header.PayloadLength / sizeof(float)];
-                    if (TryFinish(stream, header, MemoryMarshal.AsBytes(samples.AsSpan())))
-                    {
-                        Count(hit: true);
-                        return new AudioClip(name, samples, header.A, header.B);
-                    }
-                }
-            }
-        }
-
-        Count(hit: false);
         var made = make();
         Write(key, SoundKind, new Numbers(made.Channels, made.Frequency, 0, 0), made.Name, MemoryMarshal.AsBytes(made.Samples.AsSpan()));
         return made;
+    }
+
+    /// <summary>Opens the entry, checks its header and its whole checksum without keeping the payload.</summary>
+    private bool TryOpenChecked(string key, byte kind, out Header header, out string name)
+    {
+        if (!TryRead(key, kind, out header, out name, out var stream))
+        {
+            return false;
+        }
+
+        using (stream)
+        {
+            return TryCheckToEnd(stream, header);
+        }
+    }
+
+    /// <summary>
+    /// Reads the entry's payload into <paramref name="destination"/>, checking that the file still
+    /// has the header and checksum it had when it was opened; false when it does not.
+    /// </summary>
+    private bool TryReadPayload(string key, Header expected, Span<byte> destination)
+    {
+        if (!TryRead(key, expected.Kind, out var header, out _, out var stream))
+        {
+            return false;
+        }
+
+        using (stream)
+        {
+            return header.Numbers == expected.Numbers && header.PayloadLength == expected.PayloadLength &&
+                   header.NameBytes.AsSpan().SequenceEqual(expected.NameBytes) &&
+                   TryReadToEnd(stream, header, destination[..header.PayloadLength]);
+        }
+    }
+
+    /// <summary>An entry found whole, read again when its bytes are wanted; made afresh if it has been damaged since.</summary>
+    private sealed class DeferredEntry(ArtCache cache, string key, Header header, Func<byte[]> remake) : IDeferredBytes
+    {
+        public int Length => header.PayloadLength;
+
+        public void ReadInto(Span<byte> destination)
+        {
+            if (!cache.TryReadPayload(key, header, destination))
+            {
+                cache.Count(hit: false);
+                remake().AsSpan(0, Length).CopyTo(destination);
+            }
+        }
     }
 
     private string PathFor(string key) => Path.Combine(_folder, key + ".bin");
@@ -161,21 +215,53 @@ public sealed class ArtCache
         }
     }
 
-    /// <summary>Reads the payload into <paramref name="payload"/> and checks the whole file's checksum.</summary>
-    private static bool TryFinish(FileStream stream, Header header, Span<byte> payload)
+    /// <summary>Reads the payload into <paramref name="destination"/> and checks the whole file's checksum.</summary>
+    private static bool TryReadToEnd(FileStream stream, Header header, Span<byte> destination) =>
+        TryFinish(stream, header, destination, keep: true);
+
+    /// <summary>Passes the payload through the hash in pooled pieces, keeping nothing, and checks the whole file's checksum.</summary>
+    private static bool TryCheckToEnd(FileStream stream, Header header) =>
+        TryFinish(stream, header, Span<byte>.Empty, keep: false);
+
+    private static bool TryFinish(FileStream stream, Header header, Span<byte> destination, bool keep)
     {
+        var chunk = keep ? null : ArrayPool<byte>.Shared.Rent(ChunkBytes);
         try
         {
-            stream.ReadExactly(payload);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            AppendFields(hash, header.Numbers, header.Kind, header.NameBytes);
+            if (keep)
+            {
+                stream.ReadExactly(destination);
+                hash.AppendData(destination);
+            }
+            else
+            {
+                for (var left = header.PayloadLength; left > 0;)
+                {
+                    var part = chunk.AsSpan(0, Math.Min(left, chunk!.Length));
+                    stream.ReadExactly(part);
+                    hash.AppendData(part);
+                    left -= part.Length;
+                }
+            }
+
             Span<byte> stored = stackalloc byte[SHA256.HashSizeInBytes];
             stream.ReadExactly(stored);
             Span<byte> computed = stackalloc byte[SHA256.HashSizeInBytes];
-            Checksum(header.Numbers, header.Kind, header.NameBytes, payload, computed);
+            hash.GetHashAndReset(computed);
             return computed.SequenceEqual(stored);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+        finally
+        {
+            if (chunk is not null)
+            {
+                ArrayPool<byte>.Shared.Return(chunk);
+            }
         }
     }
 
@@ -266,6 +352,13 @@ public sealed class ArtCache
     private static void Checksum(Numbers numbers, byte kind, ReadOnlySpan<byte> name, ReadOnlySpan<byte> payload, Span<byte> destination)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        AppendFields(hash, numbers, kind, name);
+        hash.AppendData(payload);
+        hash.GetHashAndReset(destination);
+    }
+
+    private static void AppendFields(IncrementalHash hash, Numbers numbers, byte kind, ReadOnlySpan<byte> name)
+    {
         Span<byte> fields = stackalloc byte[17];
         fields[0] = kind;
         BinaryPrimitives.WriteInt32LittleEndian(fields[1..], numbers.A);
@@ -274,8 +367,6 @@ public sealed class ArtCache
         BinaryPrimitives.WriteInt32LittleEndian(fields[13..], numbers.D);
         hash.AppendData(fields);
         hash.AppendData(name);
-        hash.AppendData(payload);
-        hash.GetHashAndReset(destination);
     }
 
     private static void TryDelete(string path)

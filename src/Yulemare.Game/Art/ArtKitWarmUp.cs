@@ -10,7 +10,11 @@ namespace Yulemare.Game.Art;
 /// </summary>
 public static class ArtKitWarmUp
 {
-    public static Task Start() => Task.Run(static () =>
+    /// <param name="firstScene">
+    /// Makes the art the first scene shows (the menu's room, its props, pictures and figures) ahead
+    /// of it, between the surfaces and the sounds, which no first frame needs.
+    /// </param>
+    public static Task Start(Action? firstScene = null) => Task.Run(() =>
     {
         // In the order a level asks for them: its surfaces first, the player's sounds last.
         foreach (var name in ArtMaterials.Names)
@@ -18,6 +22,14 @@ public static class ArtKitWarmUp
             ArtMaterials.Get(name);
         }
 
-        _ = SoundCatalog.Names.Count;
+        try
+        {
+            firstScene?.Invoke();
+        }
+        finally
+        {
+            // A warm-up that failed only leaves its work to the scene, which reports its own errors.
+            _ = SoundCatalog.Names.Count;
+        }
     });
 }

@@ -37,7 +37,7 @@ public static class MainMenuScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var levels = OfferedLevels(runtime);
-        var backdrop = MenuBackdrop.Build(runtime, [.. MenuTables.EnemySets.Select(set => set.Characters)]);
+        var backdrop = MenuBackdrop.Build(runtime, BackdropSets());
 
         var canvas = Canvas(runtime, "MenuCanvas");
         var menuObject = runtime.CreateObject("MainMenu");
@@ -72,6 +72,28 @@ public static class MainMenuScene
             window.SetActive(window == start);
         }
     }
+
+    /// <summary>
+    /// Builds the menu's room once in a runtime of its own, which is then dropped: the meshes,
+    /// textures and pictures it makes stay in the kit's caches (and the code that makes them is
+    /// compiled), so the real menu, built on the game's thread, finds them made. Nothing it builds
+    /// is saved or shown.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Prefs = Platform.Storage.PreferenceStore.InMemory(),
+            Folders = Platform.Storage.AppFolders.Under(Path.Combine(Path.GetTempPath(), "yulemare-warm-up")),
+        });
+        using (runtime.BeginBuild())
+        {
+            MenuBackdrop.Build(runtime, BackdropSets());
+        }
+    }
+
+    /// <summary>The figures the backdrop can show, set by set: the warm-up builds what the menu will.</summary>
+    private static List<IReadOnlyList<string>> BackdropSets() => [.. MenuTables.EnemySets.Select(set => set.Characters)];
 
     /// <summary>The level rows whose scenes exist; a menu without one could start nothing.</summary>
     private static List<MenuTables.Level> OfferedLevels(Runtime runtime)

@@ -7,18 +7,39 @@ namespace Yulemare.Platform.Rendering;
 public sealed class Texture2D
 {
     public Texture2D(string name, int width, int height, byte[]? pixels = null)
+        : this(name, width, height)
+    {
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException("Pixels hold four bytes per pixel.", nameof(pixels));
+        }
+    }
+
+    /// <summary>A texture whose pixels stay in <paramref name="source"/> until they are first needed.</summary>
+    public Texture2D(string name, int width, int height, Storage.IDeferredBytes source)
+        : this(name, width, height)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (source.Length != width * height * 4)
+        {
+            throw new ArgumentException("Pixels hold four bytes per pixel.", nameof(source));
+        }
+
+        _deferred = source;
+    }
+
+    private Texture2D(string name, int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         Name = name;
         this.width = width;
         this.height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
-        {
-            throw new ArgumentException("Pixels hold four bytes per pixel.", nameof(pixels));
-        }
     }
+
+    private byte[]? _pixels;
+    private readonly Storage.IDeferredBytes? _deferred;
 
     public string Name { get; }
 
@@ -26,8 +47,40 @@ public sealed class Texture2D
 
     public int height { get; }
 
-    /// <summary>RGBA bytes, rows top to bottom.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, rows top to bottom (read from the texture's source the first time they are asked for).</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (Volatile.Read(ref _pixels) is { } pixels)
+            {
+                return pixels;
+            }
+
+            var read = new byte[width * height * 4];
+            _deferred!.ReadInto(read);
+            return Interlocked.CompareExchange(ref _pixels, read, null) ?? read;
+        }
+    }
+
+    /// <summary>Whether the pixels are in memory, or still only in the texture's source.</summary>
+    public bool PixelsInMemory => Volatile.Read(ref _pixels) is not null;
+
+    /// <summary>
+    /// Copies the RGBA bytes into <paramref name="destination"/>; pixels not yet read are read
+    /// straight there and not kept, so an upload through a pooled buffer keeps nothing.
+    /// </summary>
+    public void CopyPixelsTo(Span<byte> destination)
+    {
+        if (Volatile.Read(ref _pixels) is { } pixels)
+        {
+            pixels.CopyTo(destination);
+        }
+        else
+        {
+            _deferred!.ReadInto(destination[..(width * height * 4)]);
+        }
+    }
 
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
 

@@ -102,6 +102,70 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_read_entry_keeps_its_bytes_in_the_file_until_asked_and_copies_them_without_keeping_them()
+    {
+        new ArtCache(_root, "gen1").GetTexture("t", MakeTexture);
+        new ArtCache(_root, "gen1").GetSound("s", MakeSound);
+        var cache = new ArtCache(_root, "gen1");
+        var texture = cache.GetTexture("t", () => throw new InvalidOperationException("should have been read"));
+        var sound = cache.GetSound("s", () => throw new InvalidOperationException("should have been read"));
+        Assert.False(texture.PixelsInMemory);
+        Assert.Equal(32, sound.SampleFrames);
+
+        // As an upload does it: into a buffer of the caller's, nothing kept.
+        var pixels = new byte[texture.width * texture.height * 4];
+        texture.CopyPixelsTo(pixels);
+        var samples = new float[sound.SampleCount];
+        sound.CopySamplesTo(samples);
+        Assert.Equal(MakeTexture().Pixels, pixels);
+        Assert.Equal(MakeSound().Samples, samples);
+        Assert.False(texture.PixelsInMemory);
+        Assert.Equal(MakeTexture().Pixels, texture.Pixels);
+        Assert.True(texture.PixelsInMemory);
+    }
+
+    [Theory]
+    [InlineData("payload byte")]
+    [InlineData("deleted")]
+    [InlineData("another shape")]
+    public void An_entry_damaged_after_it_was_checked_is_made_afresh_when_its_bytes_are_read(string damage)
+    {
+        new ArtCache(_root, "gen1").GetTexture("t", MakeTexture);
+        var made = 0;
+        var cache = new ArtCache(_root, "gen1");
+        var texture = cache.GetTexture("t", () => { made++; return MakeTexture(); });
+        Assert.Equal(0, made);
+
+        var path = Path.Combine(_root, "gen1", "t.bin");
+        switch (damage)
+        {
+            case "payload byte":
+                var bytes = File.ReadAllBytes(path);
+                bytes[^40] ^= 0x01;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "deleted":
+                File.Delete(path);
+                break;
+            case "another shape":
+                // A whole, valid entry, but not the one that was checked.
+                File.Delete(path);
+                new ArtCache(_root, "gen1").GetTexture("t", () => new Texture2D("Checker", 4, 8) { mipmaps = false });
+                break;
+        }
+
+        var pixels = new byte[texture.width * texture.height * 4];
+        texture.CopyPixelsTo(pixels);
+        Assert.Equal(MakeTexture().Pixels, pixels);
+        Assert.Equal(1, made);
+        Assert.Equal(1, cache.Misses);
+
+        // Written again: the next start reads it.
+        var again = new ArtCache(_root, "gen1");
+        Assert.Equal(MakeTexture().Pixels, again.GetTexture("t", () => throw new InvalidOperationException("should have been read")).Pixels);
+    }
+
+    [Fact]
     public void A_changed_generator_reads_nothing_old_and_removes_the_old_folder()
     {
         new ArtCache(_root, "gen1").GetTexture("t", MakeTexture);

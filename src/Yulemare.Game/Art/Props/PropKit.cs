@@ -14,6 +14,7 @@ public static class PropKit
 {
     private static readonly Dictionary<string, Mesh> Meshes = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
+    private static MeshBuilder? s_spareBuilder;
 
     /// <summary>The mesh cached under <paramref name="key"/>, built by <paramref name="build"/> the first time.</summary>
     public static Mesh Mesh(string key, Action<MeshBuilder> build)
@@ -22,10 +23,14 @@ public static class PropKit
         {
             if (!Meshes.TryGetValue(key, out var mesh))
             {
-                var builder = new MeshBuilder();
+                // One builder serves every mesh in turn, so its lists grow to the largest once
+                // instead of for each mesh; a build that asks for another mesh gets a fresh one.
+                var builder = s_spareBuilder ?? new MeshBuilder();
+                s_spareBuilder = null;
                 build(builder);
                 mesh = builder.Build(key);
                 Meshes[key] = mesh;
+                s_spareBuilder = builder.Clear();
             }
 
             return mesh;
