@@ -116,6 +116,21 @@ public sealed class AudioSystem
         _voices.Add(voice);
     }
 
+    /// <summary>
+    /// Ends the sounds played at a point, as the scene that played them goes: they belong to no
+    /// object that would carry them into the next scene, and no listener there placed them.
+    /// </summary>
+    internal void StopPointVoices()
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (_voices[i].Source is null)
+            {
+                RemoveAt(i);
+            }
+        }
+    }
+
     internal void AddListener(AudioListener listener)
     {
         _listeners.Remove(listener);

@@ -216,6 +216,7 @@ public sealed class SceneManager
     {
         var old = ActiveScene;
         old.IsLoaded = false;
+        _runtime.Audio.StopPointVoices();
         for (var i = old.Roots.Count - 1; i >= 0; i--)
         {
             _runtime.Lifecycle.DestroyObjectNow(old.Roots[i]);

@@ -39,6 +39,23 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void A_sound_at_a_point_ends_with_the_scene_that_played_it()
+    {
+        // A door slamming as the level ends must not ring on in the next scene, which has no ears for it.
+        var (runner, source, _) = Scene();
+        source.clip = Tone("hum", 10f);
+        runner.Runtime.Scenes.DontDestroyOnLoad(source.SceneObject);
+        source.Play();
+        runner.Runtime.Audio.PlayClipAtPoint(Tone("slam", 5f), new Vector3(4f, 0f, 0f));
+        runner.Step();
+        runner.LoadScene("quiet", _ => { });
+        runner.StepSeconds(0.5f);
+
+        Assert.Equal(1, runner.Runtime.Audio.VoiceCount);
+        Assert.True(source.isPlaying);
+    }
+
+    [Fact]
     public void The_listener_pause_holds_sources_unless_they_ignore_it()
     {
         var (runner, source, _) = Scene();
