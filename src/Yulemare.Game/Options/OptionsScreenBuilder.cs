@@ -41,9 +41,14 @@ public static class OptionsScreenBuilder
         root.Stretch();
         var dim = UiFactory.CreateImage(runtime, "Dim", root.Transform, Vector2.Zero, new Color(0.01f, 0.015f, 0.03f, 0.8f));
         dim.rectTransform.Stretch();
+        // The box keeps to the safe area, so a banner under the menu never meets BACK or RESET.
+        var area = UiFactory.CreateRect(runtime, "SafeArea", root.Transform, Vector2.Zero);
+        area.Stretch();
+        area.SceneObject.AddComponent<SafeAreaFitter>();
         // Opaque, unlike the menu's frosted panels: the rows must read cleanly over any window under them.
-        var boxImage = Panel(runtime, root.Transform, "OptionsBox", Centre, Vector2.Zero, BoxSize);
+        var boxImage = Panel(runtime, area.Transform, "OptionsBox", Centre, Vector2.Zero, BoxSize);
         boxImage.color = BoxColor;
+        boxImage.SceneObject.AddComponent<FitInsideParent>().margin = WindowMargin;
         var box = boxImage.Transform;
         var screen = root.SceneObject.AddComponent<OptionsScreen>();
         screen.applier = applier;
