@@ -122,6 +122,22 @@ public sealed class OptionsInPlayTests
         Assert.Contains("[a shrill sting]", shown);
     }
 
+    [Fact]
+    public void A_rebound_enemy_eyes_key_takes_a_pill_in_a_run_and_Q_no_longer_does()
+    {
+        var run = new RunFixture(withEnemies: true, store: p => p.SetString("Options.Controls.EnemyEyes.Keyboard", "Key:R"));
+        run.SkipIntro();
+        run.Controller.m_eyesCount = 1;
+
+        run.Runner.Input.TapKey(Key.Q);
+        run.Runner.Step();
+        Assert.False(run.Controller.m_isOnEnemyEyesView);
+        run.Runner.Input.TapKey(Key.R);
+        run.Runner.Step();
+        Assert.True(run.Controller.m_isOnEnemyEyesView);
+        Assert.Equal(0, run.Controller.m_eyesCount);
+    }
+
     [Theory]
     [InlineData(ScareIntensity.Full, 1f)]
     [InlineData(ScareIntensity.Reduced, 0.5f)]
