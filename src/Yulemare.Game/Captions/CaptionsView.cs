@@ -50,8 +50,10 @@ public sealed class CaptionsView : Behaviour
     protected override void Update()
     {
         var now = Time.unscaledTime;
-        var listener = Audio.Listener;
-        if (!options.Options.captions || listener is null)
+        // The ears the last mix was heard with: the camera the player looks through, where it stood
+        // when the pans were worked out (a replay moves it between the frame's steps and the mix).
+        var listener = Audio.HeardBy;
+        if (!options.Options.captions || listener is null || listener.IsDestroyed)
         {
             return;
         }
@@ -64,7 +66,9 @@ public sealed class CaptionsView : Behaviour
             _state[slot] = new Line(sound.Key, sound.Caption, sound.Position, sound.Positioned, now);
         }
 
-        var ear = listener.Transform;
+        var earPosition = Audio.EarPosition;
+        var earRotation = Audio.EarRotation;
+        var body = BodyOf(listener.Transform);
         var directions = options.Options.captionDirections;
         for (var i = 0; i < _state.Length; i++)
         {
@@ -78,9 +82,9 @@ public sealed class CaptionsView : Behaviour
             }
 
             string text;
-            if (directions && line.Positioned)
+            if (directions && line.Positioned && !IsOwn(line.Key, body))
             {
-                var (side, range, storey) = CaptionWords.Place(line.Position - ear.position, ear.rotation);
+                var (side, range, storey) = CaptionWords.Place(line.Position - earPosition, earRotation);
                 text = _words.Text(line.Caption, side, range, storey);
             }
             else
@@ -91,6 +95,30 @@ public sealed class CaptionsView : Behaviour
             Show(i, text);
         }
     }
+
+    /// <summary>
+    /// The body the ears belong to: the player or enemy they sit in, or null for ears on their own
+    /// (a security camera).
+    /// </summary>
+    private static Transform? BodyOf(Transform ears)
+    {
+        for (var t = ears; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.CompareTag(Tags.Player) || t.SceneObject.CompareTag(Tags.Enemy))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// A sound made by the body the player hears through (its steps, its voice) is everywhere and
+    /// nowhere from its own ears: feet below the eyes would read as "behind you, close".
+    /// </summary>
+    private static bool IsOwn(object? key, Transform? body) =>
+        body is not null && key is SceneObject source && source.Transform.IsChildOf(body);
 
     /// <summary>The line that already shows this sound, else a free one, else the one heard longest ago.</summary>
     private int Find(object key, string caption, float now)

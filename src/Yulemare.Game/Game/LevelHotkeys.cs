@@ -1,18 +1,17 @@
 using Yulemare.Platform.Core;
-using Yulemare.Platform.Input;
 
 namespace Yulemare.Game.Game;
 
 /// <summary>
 /// The desktop's way to what the in-game panel's buttons do: with the mouse captured while walking
 /// they cannot be clicked, so the "Map" button (M; Tab is the inventory's) opens the map window and
-/// closes it again, and Q takes an eye pill and ends the look through the enemy's eyes early.
+/// closes it again, and the "EnemyEyes" button (Q) takes an eye pill and ends the look through the enemy's eyes early.
 /// </summary>
 public sealed class LevelHotkeys : Behaviour
 {
     public const string MapButton = "Map";
 
-    public const Key EyesKey = Key.Q;
+    public const string EyesButton = "EnemyEyes";
 
     public GameControll controller = null!;
 
@@ -21,7 +20,7 @@ public sealed class LevelHotkeys : Behaviour
         // The toggle treats any locked player as a view to close, so the key only reaches it when that
         // is what the key means: opening from free play (no window stopping the clock), or closing the view.
         var player = controller.player;
-        if (Input.GetKeyDown(EyesKey) && !controller.pause && !player.lockedByDying &&
+        if (Input.Virtual.GetButtonDown(EyesButton) && !controller.pause && !player.lockedByDying &&
             (controller.m_isOnEnemyEyesView || (!player.locked && Time.timeScale > 0f)))
         {
             controller.SetEnemyEyes();

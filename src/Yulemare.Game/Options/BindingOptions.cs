@@ -22,6 +22,7 @@ public static class BindingOptions
         ("Interact", "Interact"),
         (DesktopBindings.InventoryButton, "Inventory"),
         ("Map", "Map"),
+        ("EnemyEyes", "Enemy eyes"),
         ("Pause", "Pause"),
     ];
 

@@ -30,6 +30,10 @@ public static class OptionsScreenBuilder
     private static readonly Vector2 BoxSize = new(1180f, 660f);
     private const float FirstRowY = 170f;
     private const float RowStep = 46f;
+
+    /// <summary>The controls tab's rows: every action, the last still clear of the message line.</summary>
+    private const float BindingRowStep = 35f;
+    private const float BindingRowHeight = 32f;
     private static readonly Color FocusColor = ArtColor.Hex(0xffe08a);
     private static readonly Color BoxColor = new(0.035f, 0.045f, 0.075f, 1f);
 
@@ -41,9 +45,14 @@ public static class OptionsScreenBuilder
         root.Stretch();
         var dim = UiFactory.CreateImage(runtime, "Dim", root.Transform, Vector2.Zero, new Color(0.01f, 0.015f, 0.03f, 0.8f));
         dim.rectTransform.Stretch();
+        // The box keeps to the safe area, so a banner under the menu never meets BACK or RESET.
+        var area = UiFactory.CreateRect(runtime, "SafeArea", root.Transform, Vector2.Zero);
+        area.Stretch();
+        area.SceneObject.AddComponent<SafeAreaFitter>();
         // Opaque, unlike the menu's frosted panels: the rows must read cleanly over any window under them.
-        var boxImage = Panel(runtime, root.Transform, "OptionsBox", Centre, Vector2.Zero, BoxSize);
+        var boxImage = Panel(runtime, area.Transform, "OptionsBox", Centre, Vector2.Zero, BoxSize);
         boxImage.color = BoxColor;
+        boxImage.SceneObject.AddComponent<FitInsideParent>().margin = WindowMargin;
         var box = boxImage.Transform;
         var screen = root.SceneObject.AddComponent<OptionsScreen>();
         screen.applier = applier;
@@ -136,18 +145,18 @@ public static class OptionsScreenBuilder
         for (var i = 0; i < actions.Count; i++)
         {
             var (action, label) = actions[i];
-            var y = FirstRowY - 12f - i * 38f;
-            Label(runtime, page, action + "Label", label, 18, Centre, new Vector2(-460f, y), new Vector2(170f, 34f));
-            BindingButton(runtime, screen, page, action, BindingDevice.KeyboardMouse, new Vector2(-235f, y), new Vector2(210f, 34f));
+            var y = FirstRowY - 12f - i * BindingRowStep;
+            Label(runtime, page, action + "Label", label, 18, Centre, new Vector2(-460f, y), new Vector2(170f, BindingRowHeight));
+            BindingButton(runtime, screen, page, action, BindingDevice.KeyboardMouse, new Vector2(-235f, y), new Vector2(210f, BindingRowHeight));
             if (!action.EndsWith(DesktopBindings.NegativeSuffix, StringComparison.Ordinal) &&
                 !action.EndsWith(DesktopBindings.PositiveSuffix, StringComparison.Ordinal))
             {
-                BindingButton(runtime, screen, page, action, BindingDevice.Gamepad, new Vector2(-30f, y), new Vector2(180f, 34f));
+                BindingButton(runtime, screen, page, action, BindingDevice.Gamepad, new Vector2(-30f, y), new Vector2(180f, BindingRowHeight));
             }
             else
             {
                 // Walking is the stick's, chosen on the gamepad tab.
-                Label(runtime, page, action + "Stick", "stick: see Gamepad", 14, Centre, new Vector2(-30f, y), new Vector2(180f, 34f),
+                Label(runtime, page, action + "Stick", "stick: see Gamepad", 14, Centre, new Vector2(-30f, y), new Vector2(180f, BindingRowHeight),
                     TextAnchor.MiddleCenter, DimTextColor);
             }
         }

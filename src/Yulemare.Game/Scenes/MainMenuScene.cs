@@ -138,7 +138,7 @@ public static class MainMenuScene
     private static void FillSetupWindow(Runtime runtime, SceneObject window, MainMenu menu, MenuWindows windows,
         List<MenuTables.Level> levels, MenuBackdrop.Parts backdrop)
     {
-        var panel = Panel(runtime, window.Transform, "SelectionPanel", Left, new Vector2(330f, 0f), new Vector2(620f, 680f)).Transform;
+        var panel = WindowPanel(runtime, window.Transform, "SelectionPanel", Left, new Vector2(330f, 0f), new Vector2(620f, 680f));
 
         // Level: name between arrows, the map, the words, the price.
         SectionHeader(runtime, panel, "LEVEL", -26f);
@@ -262,7 +262,7 @@ public static class MainMenuScene
 
     private static void FillResultsWindow(Runtime runtime, SceneObject window, MainMenu menu, MenuWindows windows)
     {
-        var panel = Panel(runtime, window.Transform, "ResultsPanel", Centre, Vector2.Zero, new Vector2(560f, 440f)).Transform;
+        var panel = WindowPanel(runtime, window.Transform, "ResultsPanel", Centre, Vector2.Zero, new Vector2(560f, 440f));
         Label(runtime, panel, "Heading", "THE NIGHT IS OVER", 30, TopLeft, new Vector2(280f, -50f), new Vector2(500f, 44f),
             TextAnchor.MiddleCenter, FrostColor, bold: true);
         menu.m_collectedPicturesCountText = Label(runtime, panel, "Pictures", ResultsFallbackText, 26, TopLeft, new Vector2(280f, -118f),
@@ -302,7 +302,7 @@ public static class MainMenuScene
     private static void FillSettingsWindow(Runtime runtime, SceneObject window, MainMenu menu, MenuWindows windows, SceneObject confirm,
         OptionsScreen options)
     {
-        var panel = Panel(runtime, window.Transform, "SettingsPanel", Centre, Vector2.Zero, new Vector2(620f, 420f)).Transform;
+        var panel = WindowPanel(runtime, window.Transform, "SettingsPanel", Centre, Vector2.Zero, new Vector2(620f, 420f));
         Label(runtime, panel, "Heading", "SETTINGS", 30, TopLeft, new Vector2(310f, -46f), new Vector2(560f, 44f), TextAnchor.MiddleCenter,
             FrostColor, bold: true);
         Label(runtime, panel, "VolumeLabel", "Volume", 20, Centre, new Vector2(-170f, 100f), new Vector2(200f, 30f));
@@ -320,7 +320,7 @@ public static class MainMenuScene
 
     private static void FillConfirmWindow(Runtime runtime, SceneObject window, MainMenu menu, MenuWindows windows)
     {
-        var panel = Panel(runtime, window.Transform, "ConfirmPanel", Centre, Vector2.Zero, new Vector2(580f, 300f)).Transform;
+        var panel = WindowPanel(runtime, window.Transform, "ConfirmPanel", Centre, Vector2.Zero, new Vector2(580f, 300f));
         Label(runtime, panel, "Question", "Erase all progress?", 28, Centre, new Vector2(0f, 92f), new Vector2(520f, 40f), TextAnchor.MiddleCenter,
             WarningColor, bold: true);
         var warning = Label(runtime, panel, "Warning",

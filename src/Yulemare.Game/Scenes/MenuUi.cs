@@ -20,6 +20,9 @@ internal static class MenuUi
     public static readonly Color GoldColor = ArtColor.Hex(0xf2c35a);
     public static readonly Color WarningColor = ArtColor.Hex(0xff6b5e);
 
+    /// <summary>The least room a window keeps to the edges of the area it stands in (and so to a banner below it), reference pixels.</summary>
+    public const float WindowMargin = 20f;
+
     /// <summary>Button tints: the image is white, so each state's tint is the colour shown.</summary>
     private static readonly ColorBlock ButtonColors = new(
         ArtColor.Hex(0x1c2536),
@@ -46,6 +49,17 @@ internal static class MenuUi
         var panel = UiFactory.CreateImage(runtime, name, parent, size, PanelColor);
         Place(panel.rectTransform, anchor, position);
         return panel;
+    }
+
+    /// <summary>
+    /// A <see cref="Panel"/> that is a whole window's frame: on a screen or safe area too small for
+    /// it, it shrinks to keep <see cref="WindowMargin"/> to every edge. Returns the panel's transform.
+    /// </summary>
+    public static Transform WindowPanel(Runtime runtime, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var panel = Panel(runtime, parent, name, anchor, position, size);
+        panel.SceneObject.AddComponent<FitInsideParent>().margin = WindowMargin;
+        return panel.Transform;
     }
 
     public static Text Label(Runtime runtime, Transform parent, string name, string content, int fontSize, Vector2 anchor, Vector2 position,

@@ -49,6 +49,12 @@ public sealed class AudioClip
     /// <summary>The mixer group this clip is heard through wherever it plays (a stinger's limit follows it); null: the source's.</summary>
     public AudioGroup? group { get; set; }
 
+    /// <summary>
+    /// False for a sound that belongs to no place (a music sting): wherever it is played it is
+    /// neither rolled off nor panned, and its caption gives no direction.
+    /// </summary>
+    public bool positional { get; set; } = true;
+
     /// <summary>Interleaved samples; frames × channels long (read from the clip's source the first time they are asked for).</summary>
     public float[] Samples
     {

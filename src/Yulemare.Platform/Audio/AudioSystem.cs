@@ -92,6 +92,20 @@ public sealed class AudioSystem
     /// <summary>The listener in use: the most recently enabled one, or null.</summary>
     public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
 
+    /// <summary>
+    /// The listener the last tick mixed for, or null when there was none. With <see cref="EarPosition"/>
+    /// and <see cref="EarRotation"/> it is what that tick's pans were worked from, so a caption that
+    /// gives a direction from it agrees with what is heard, even where the listener's object is moved
+    /// between the frame's steps and the mix.
+    /// </summary>
+    public AudioListener? HeardBy { get; private set; }
+
+    /// <summary>Where the ears were at the last tick (world).</summary>
+    public Vector3 EarPosition { get; private set; }
+
+    /// <summary>Which way the ears faced at the last tick (world).</summary>
+    public Quaternion EarRotation { get; private set; } = Quaternion.Identity;
+
     /// <summary>Number of voices alive after the last tick (paused ones included).</summary>
     public int VoiceCount => _voices.Count;
 
@@ -236,6 +250,10 @@ public sealed class AudioSystem
             earRight = Vector3.Transform(Rotations.Right, earRotation);
         }
 
+        HeardBy = listener;
+        EarPosition = earPosition;
+        EarRotation = earRotation;
+
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var voice = _voices[i];
@@ -273,7 +291,7 @@ public sealed class AudioSystem
             var voice = _voices[i];
             var source = voice.Source;
             var position = source is not null ? source.Transform.position : voice.Position;
-            var spatial = source?.spatialBlend ?? 1f;
+            var spatial = voice.Clip.positional ? source?.spatialBlend ?? 1f : 0f;
             var volume = (source?.volume ?? 1f) * voice.VolumeScale;
             var gain = source is { mute: true } ? 0f : volume;
             var pan = 0f;

@@ -173,6 +173,7 @@ public sealed partial class DesktopBindings
         });
         b.Add(new ButtonBinding("Pause") { keys = [Key.Escape, Key.P], gamepadButtons = [GamepadButton.Start] });
         b.Add(new ButtonBinding("Map") { keys = [Key.M], gamepadButtons = [GamepadButton.Select] });
+        b.Add(new ButtonBinding("EnemyEyes") { keys = [Key.Q], gamepadButtons = [GamepadButton.RightShoulder] });
         b.Add(new ButtonBinding(InventoryButton) { keys = [Key.Tab], gamepadButtons = [GamepadButton.North] });
         b.Add(new ButtonBinding("Interact")
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Yulemare.Game.Art.Sounds;
 using Yulemare.Game.Captions;
+using Yulemare.Game.Interaction;
 using Yulemare.Game.Options;
 using Yulemare.Game.Tests.Game;
 using Yulemare.Platform.Audio;
@@ -85,6 +86,56 @@ public sealed class OptionsInPlayTests
         });
         StepAt(plain, Walker(plain), new Vector3(0f, 0f, -2f));
         Assert.Equal("[heavy steps]", plain.Runner.Runtime.FindObjectOfType<CaptionsView>()!.LineText(0));
+    }
+
+    [Fact]
+    public void Through_an_enemys_eyes_its_own_sounds_and_a_sting_have_no_direction_and_others_are_placed_from_its_eyes()
+    {
+        var run = new RunFixture(withEnemies: true, store: p => p.SetInt("Options.Captions.Enabled", 1));
+        run.SkipIntro();
+        var enemy = run.Controller.enemy[0];
+        LevelContent.FitEnemy(enemy);
+        run.Controller.m_eyesCount = 1;
+        run.Controller.SetEnemyEyes();
+        run.Runner.Step();
+        var audio = run.Runner.Runtime.Audio;
+        var eyes = enemy.m_enemyHeadCamera.Transform;
+        Assert.Same(eyes, audio.Listener!.Transform);
+
+        // Its feet sound below its eyes, its voice by its head; a scare's sting plays where the player walked in.
+        var steps = SoundCatalog.Get(SoundCatalog.Footsteps[0]);
+        enemy.GetComponent<AudioSource>()!.PlayOneShot(steps);
+        audio.PlayClipAtPoint(PropSounds.Sting, run.Player.Transform.position);
+        audio.PlayClipAtPoint(SoundCatalog.Get(SoundCatalog.DoorOpen), eyes.position + eyes.forward * 6f);
+        run.Runner.Step(2);
+
+        var view = run.Runner.Runtime.FindObjectOfType<CaptionsView>()!;
+        var shown = Enumerable.Range(0, CaptionsView.MaxLines).Select(view.LineText).ToHashSet();
+        Assert.Superset(new HashSet<string> { "[heavy steps]", "[something mutters]", "[a shrill sting]", "[a door creaks — ahead, near]" }, shown);
+
+        // Back in the player's own eyes the same steps come from somewhere.
+        run.Controller.SetEnemyEyes();
+        enemy.GetComponent<AudioSource>()!.PlayOneShot(steps);
+        run.Runner.Step(2);
+        shown = [.. Enumerable.Range(0, CaptionsView.MaxLines).Select(view.LineText)];
+        Assert.Contains(shown, line => line.StartsWith("[heavy steps — ", StringComparison.Ordinal));
+        Assert.Contains("[a shrill sting]", shown);
+    }
+
+    [Fact]
+    public void A_rebound_enemy_eyes_key_takes_a_pill_in_a_run_and_Q_no_longer_does()
+    {
+        var run = new RunFixture(withEnemies: true, store: p => p.SetString("Options.Controls.EnemyEyes.Keyboard", "Key:R"));
+        run.SkipIntro();
+        run.Controller.m_eyesCount = 1;
+
+        run.Runner.Input.TapKey(Key.Q);
+        run.Runner.Step();
+        Assert.False(run.Controller.m_isOnEnemyEyesView);
+        run.Runner.Input.TapKey(Key.R);
+        run.Runner.Step();
+        Assert.True(run.Controller.m_isOnEnemyEyesView);
+        Assert.Equal(0, run.Controller.m_eyesCount);
     }
 
     [Theory]

@@ -104,10 +104,18 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal("Left Shift / Right Shift", screen.BindingText("Run", BindingDevice.KeyboardMouse));
         Assert.False(fixture.Prefs.HasKey("Options.Controls.Run.Keyboard"));
 
+        // The enemy-eyes key has its row like every other action.
+        fixture.Click(Named(fixture, "EnemyEyesKeyboardMouseBinding"));
+        fixture.Runner.Input.TapKey(Key.R);
+        fixture.Runner.Step();
+        Assert.Equal("R", screen.BindingText("EnemyEyes", BindingDevice.KeyboardMouse));
+        Assert.Equal("Key:R", fixture.Prefs.GetString("Options.Controls.EnemyEyes.Keyboard"));
+
         // Reset puts the standard layout back and forgets the stored binding.
         fixture.Click(Named(fixture, "ResetButton"));
         Assert.Equal("E / Left mouse", screen.BindingText("Interact", BindingDevice.KeyboardMouse));
         Assert.False(fixture.Prefs.HasKey("Options.Controls.Interact.Keyboard"));
+        Assert.Equal("Q", screen.BindingText("EnemyEyes", BindingDevice.KeyboardMouse));
     }
 
     [Fact]

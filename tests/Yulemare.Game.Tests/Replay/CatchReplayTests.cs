@@ -1,5 +1,9 @@
 using System.Numerics;
+using Yulemare.Game.Art.Sounds;
+using Yulemare.Game.Captions;
 using Yulemare.Game.Enemies;
+using Yulemare.Game.Interaction;
+using Yulemare.Game.Options;
 using Yulemare.Game.Replay;
 
 namespace Yulemare.Game.Tests.Replay;
@@ -116,6 +120,30 @@ public sealed class CatchReplayTests
 
         run.Click(run.Replay.hud.Skip);
         Assert.Equal(0, ActiveNamed(run, "FailedLook") + ActiveNamed(run, "FoundLook") + ActiveNamed(run, "ViewBand"));
+    }
+
+    [Fact]
+    public void Replay_captions_are_placed_from_the_eyes_drawn_and_the_watchers_own_voice_has_no_direction()
+    {
+        var run = new ReplayFixture(FrameSeconds, (EnemyTemplates.WinterDemon, ReplayFixture.NearSpot));
+        var watcher = run.Enemies[0];
+        // As the levels fit it: the player watching through its eyes hears with them.
+        LevelContent.FitEnemy(watcher);
+        var options = run.Controller.GetComponent<OptionsApplier>()!;
+        options.Options.captions = true;
+        options.Apply();
+        run.SkipIntro();
+        run.GetCaught();
+        run.Click(run.DefeatReplayButton);
+
+        // The eyes as drawn now stand metres back from where the catch left them.
+        var eyes = watcher.m_enemyHeadCamera.Transform;
+        run.Runner.Runtime.Audio.PlayClipAtPoint(SoundCatalog.Get(SoundCatalog.DoorOpen), eyes.position + eyes.forward * 3f);
+        run.Runner.Step(2);
+
+        var view = run.Runner.Runtime.FindObjectOfType<CaptionsView>()!;
+        var shown = Enumerable.Range(0, CaptionsView.MaxLines).Select(view.LineText).ToHashSet();
+        Assert.Superset(new HashSet<string> { "[a door creaks — ahead, close]", "[something mutters]" }, shown);
     }
 
     private static int ActiveNamed(ReplayFixture run, string name) =>

@@ -1,5 +1,7 @@
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Replay;
+using Yulemare.Platform.Core;
+using Yulemare.Platform.UI;
 
 namespace Yulemare.Game.Tests.Replay;
 
@@ -24,6 +26,33 @@ public sealed class ReplayOfferTests
         Assert.False(run.VictoryReplayButton.SceneObject.ActiveSelf);
         Assert.False(run.Replay.Play(ReplayMoment.ClosestCall, run.Controller.gameWinPanel));
         Assert.True(run.Controller.gameWinPanel.ActiveSelf);
+
+        // Without the offer the menu button comes up under the words: no empty row between them.
+        run.Runner.Step();
+        var (gap, margin) = Spacing(run.Controller.gameWinPanel);
+        var menu = run.MenuButton(run.Controller.gameWinPanel).GetComponent<Graphic>()!.screenRect.height;
+        Assert.InRange(gap, 0f, menu * 0.6f);
+        Assert.InRange(margin, 0f, menu * 0.7f);
+    }
+
+    /// <summary>
+    /// In screen pixels: the space between a window's words and the first button below them, and
+    /// between the last button and the window's edge.
+    /// </summary>
+    private static (float Gap, float Margin) Spacing(SceneObject window)
+    {
+        var box = window.Transform.Find("Window")!;
+        var body = box.Find("Body")!.GetComponent<Graphic>()!.screenRect;
+        var buttons = new List<Button>();
+        box.SceneObject.GetComponentsInChildren(buttons);
+        var rows = buttons.Where(b => b.SceneObject.ActiveInHierarchy).Select(b => b.GetComponent<Graphic>()!.screenRect)
+            .OrderBy(r => MathF.Abs(r.center.Y - body.center.Y)).ToList();
+        var frame = box.GetComponent<Graphic>()!.screenRect;
+        var first = rows[0];
+        var last = rows[^1];
+        var gap = MathF.Max(first.yMin, body.yMin) - MathF.Min(first.yMax, body.yMax);
+        var margin = MathF.Min(MathF.Abs(last.yMin - frame.yMin), MathF.Abs(last.yMax - frame.yMax));
+        return (gap, margin);
     }
 
     [Fact]
@@ -35,6 +64,7 @@ public sealed class ReplayOfferTests
         var bystander = run.Enemies[1];
         run.Runner.Runtime.Destroy(bystander.SceneObject);
         run.GetCaught();
+        var offered = Spacing(run.Controller.gameOverPanel);
 
         Assert.Equal(EnemyActivity.Absent, run.Recorder.Tape.Enemy(run.Recorder.Tape.Count - 1, 1).Activity);
         run.Click(run.DefeatReplayButton);
@@ -49,6 +79,11 @@ public sealed class ReplayOfferTests
         run.Runner.Step();
         Assert.False(run.DefeatReplayButton.SceneObject.ActiveSelf);
         Assert.False(run.Replay.CanPlay(ReplayMoment.Catch));
+        // The window closes up round the missing row: the same spacing as with the offer.
+        run.Runner.Step();
+        var (gap, margin) = Spacing(run.Controller.gameOverPanel);
+        Assert.Equal(offered.Gap, gap, 3f);
+        Assert.Equal(offered.Margin, margin, 3f);
     }
 
     [Fact]

@@ -69,4 +69,26 @@ public sealed class MixerAndCaptionTests
         runner.Step();
         Assert.Equal(0, runtime.Audio.Captions.Length);
     }
+
+    [Fact]
+    public void A_clip_of_no_place_is_neither_rolled_off_nor_panned_and_its_caption_is_unplaced_from_the_ears_of_the_mix()
+    {
+        var runner = Scene();
+        var audio = runner.Runtime.Audio;
+        var ears = audio.Listener!;
+        ears.Transform.SetPositionAndRotation(new Vector3(1f, 2f, 3f), Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f));
+        var sting = Tone("sting", 1f, "a sting");
+        sting.positional = false;
+        audio.PlayClipAtPoint(sting, new Vector3(40f, 0f, 3f));
+        audio.PlayClipAtPoint(Tone("door", 1f, "a door"), new Vector3(40f, 0f, 3f));
+        runner.Step();
+
+        var voices = audio.Recorder!.Current;
+        var heard = voices.Single(v => v.Clip == sting);
+        Assert.Equal((1f, 0f), (heard.Gain, heard.Pan));
+        Assert.True(voices.Single(v => v.Clip.Name == "door").Pan > 0.5f);
+        Assert.Equal([false, true], audio.Captions.ToArray().Select(c => c.Positioned));
+        Assert.Same(ears, audio.HeardBy);
+        Assert.Equal((ears.Transform.position, ears.Transform.rotation), (audio.EarPosition, audio.EarRotation));
+    }
 }

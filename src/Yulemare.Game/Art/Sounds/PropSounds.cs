@@ -16,7 +16,7 @@ public static class PropSounds
     private static readonly Lazy<AudioClip> SlamClip = new(() => SoundCaptions.Tag(MakeSlam("DoorSlam"), "a door slams", scare: true));
     private static readonly Lazy<AudioClip> ThudClip = new(() => SoundCaptions.Tag(MakeThud("Thud"), "a heavy thud"));
     private static readonly Lazy<AudioClip> KnockingClip = new(() => SoundCaptions.Tag(MakeKnocking("Knocking"), "knocking", scare: true));
-    private static readonly Lazy<AudioClip> StingClip = new(() => SoundCaptions.Tag(MakeSting("Sting"), "a shrill sting", scare: true));
+    private static readonly Lazy<AudioClip> StingClip = new(() => Unplaced(SoundCaptions.Tag(MakeSting("Sting"), "a shrill sting", scare: true)));
     private static readonly Lazy<AudioClip> WhisperClip = new(() => SoundCaptions.Tag(MakeWhisper("Whisper"), "a whisper", scare: true));
     private static readonly Lazy<AudioClip> EmbersClip = new(() => SoundCaptions.Tag(MakeEmbers("Embers"), "embers crackle"));
 
@@ -38,7 +38,7 @@ public static class PropSounds
     /// <summary>Three slow knocks from behind a door.</summary>
     public static AudioClip Knocking => KnockingClip.Value;
 
-    /// <summary>A sudden shrill swell for a figure that is there and gone.</summary>
+    /// <summary>A sudden shrill swell for a figure that is there and gone: music, heard from nowhere in particular.</summary>
     public static AudioClip Sting => StingClip.Value;
 
     /// <summary>Breath shaped like a word nobody said; 1.4 s.</summary>
@@ -46,6 +46,12 @@ public static class PropSounds
 
     /// <summary>A fire stirred: a crackle and a soft roar.</summary>
     public static AudioClip Embers => EmbersClip.Value;
+
+    private static AudioClip Unplaced(AudioClip clip)
+    {
+        clip.positional = false;
+        return clip;
+    }
 
     private static AudioClip MakeBells(string name)
     {

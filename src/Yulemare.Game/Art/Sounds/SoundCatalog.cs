@@ -120,6 +120,8 @@ public static class SoundCatalog
             result[makers[i].Name] = clips[i];
             clips[i].caption = SoundCaptions.ByClip.GetValueOrDefault(makers[i].Name);
             clips[i].group = SoundCaptions.Scares.Contains(makers[i].Name) ? AudioGroup.Scares : null;
+            // A picture's sting is music over the scene, not a noise from the sheet in the hand.
+            clips[i].positional = !ReadStings.Contains(makers[i].Name);
         }
 
         return result;

@@ -59,26 +59,21 @@ public static class InGamePanel
             // The mouse is captured while walking, so the desktop names the keys under the buttons.
             KeyHint(runtime, root, "Pause", new Vector2(1f, 1f), new Vector2(-48f, -82f));
             KeyHint(runtime, root, "Map", new Vector2(1f, 1f), new Vector2(-140f, -82f));
-            // The eyes key is fixed, not a rebindable action, so its hint is plain text.
-            var eyesHint = KeyHint(runtime, root, "Eyes", new Vector2(0f, 1f), new Vector2(180f, -124f), prompt: false);
-            eyesHint.text = LevelHotkeys.EyesKey.ToString();
+            KeyHint(runtime, root, LevelHotkeys.EyesButton, new Vector2(0f, 1f), new Vector2(180f, -124f));
         }
     }
 
     /// <summary>The control of <paramref name="action"/> under its button, on the device the player uses.</summary>
-    private static Text KeyHint(Runtime runtime, Transform parent, string action, Vector2 corner, Vector2 fromCorner, bool prompt = true)
+    private static Text KeyHint(Runtime runtime, Transform parent, string action, Vector2 corner, Vector2 fromCorner)
     {
         var hint = UiFactory.CreateText(runtime, action + "Hint", parent, new Vector2(90f, 20f), string.Empty, 14);
         hint.alignment = TextAnchor.MiddleCenter;
         hint.color = new Color(1f, 1f, 1f, 0.45f);
         PanelStyle.Anchor(hint.rectTransform, corner, fromCorner);
-        if (prompt)
-        {
-            var devicePrompt = hint.SceneObject.AddComponent<DevicePrompt>();
-            devicePrompt.action = action;
-            devicePrompt.verb = string.Empty;
-            devicePrompt.label = hint;
-        }
+        var devicePrompt = hint.SceneObject.AddComponent<DevicePrompt>();
+        devicePrompt.action = action;
+        devicePrompt.verb = string.Empty;
+        devicePrompt.label = hint;
 
         return hint;
     }

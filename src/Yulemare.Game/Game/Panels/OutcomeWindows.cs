@@ -10,6 +10,9 @@ namespace Yulemare.Game.Game.Panels;
 /// <summary>How a run ends on screen: the blood over the view, the defeat window and the victory window.</summary>
 public static class OutcomeWindows
 {
+    /// <summary>Where each window's replay offer sits in its box; the menu button comes a row below.</summary>
+    private const float ReplayRow = -25f;
+
     public static void BuildBlood(Runtime runtime, GameControll controller, int sortingOrder)
     {
         var canvas = UiFactory.CreateCanvas(runtime, "BloodCanvas", sortingOrder);
@@ -28,8 +31,9 @@ public static class OutcomeWindows
             new Vector2(520f, 60f), PanelStyle.Danger);
         PanelStyle.Label(runtime, "Body", defeatBox, "The house keeps you. Your pictures still count a little.",
             PanelStyle.BodySize - 4, new Vector2(0f, 45f), new Vector2(520f, 40f), PanelStyle.DimInk);
-        ReplayOffer.Add(runtime, controller, defeat.SceneObject, defeatBox, ReplayMoment.Catch, new Vector2(0f, -25f));
-        PanelStyle.Button(runtime, "MenuButton", defeatBox, "BACK TO THE MENU", new Vector2(0f, -100f), () => controller.MainMenuExit(1));
+        ReplayOffer.Add(runtime, controller, defeat.SceneObject, defeatBox, ReplayMoment.Catch, new Vector2(0f, ReplayRow));
+        PanelStyle.Button(runtime, "MenuButton", defeatBox, "BACK TO THE MENU", new Vector2(0f, ReplayRow - ReplayOffer.RowHeight),
+            () => controller.MainMenuExit(1));
         defeat.SceneObject.SetActive(false);
         controller.gameOverPanel = defeat.SceneObject;
 
@@ -39,8 +43,9 @@ public static class OutcomeWindows
         PanelStyle.Label(runtime, "Title", winBox, "YOU GOT OUT", PanelStyle.TitleSize, new Vector2(0f, 105f), new Vector2(520f, 60f));
         PanelStyle.Label(runtime, "Body", winBox, "Every picture found. The snow is quiet out here.", PanelStyle.BodySize - 4,
             new Vector2(0f, 45f), new Vector2(520f, 40f), PanelStyle.DimInk);
-        ReplayOffer.Add(runtime, controller, win.SceneObject, winBox, ReplayMoment.ClosestCall, new Vector2(0f, -25f));
-        PanelStyle.Button(runtime, "MenuButton", winBox, "BACK TO THE MENU", new Vector2(0f, -100f), () => controller.MainMenuExit(2));
+        ReplayOffer.Add(runtime, controller, win.SceneObject, winBox, ReplayMoment.ClosestCall, new Vector2(0f, ReplayRow));
+        PanelStyle.Button(runtime, "MenuButton", winBox, "BACK TO THE MENU", new Vector2(0f, ReplayRow - ReplayOffer.RowHeight),
+            () => controller.MainMenuExit(2));
         win.SceneObject.SetActive(false);
         controller.gameWinPanel = win.SceneObject;
     }
