@@ -1,15 +1,28 @@
+using System.Numerics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Yulemare.Desktop.Rendering;
 
-/// <summary>A mesh on the GPU: one raylib mesh per part of at most 65,535 vertices.</summary>
+/// <summary>
+/// A mesh on the GPU: one raylib mesh per part of at most 65,535 vertices, or, for a large mesh,
+/// per cluster of its triangles (<see cref="MeshClusters"/>), each with its own bounds.
+/// </summary>
 internal sealed class GpuMesh
 {
     public int Version = -1;
     public RlMesh[]? Parts;
+
+    /// <summary>Whether the parts are clusters, drawn, culled and lit each on its own.</summary>
+    public bool Clustered;
+
+    /// <summary>Each part's box in the mesh's own space (centre, half size); filled when <see cref="Clustered"/>.</summary>
+    public (Vector3 Centre, Vector3 Extents)[] PartBounds = [];
     public int LastUsedFrame;
+
+    /// <summary>The least alpha of its vertex colours, 0..1: with the picture's, whether a surface can be cut out.</summary>
+    public float MinVertexAlpha = 1f;
 
     public void Release()
     {
@@ -33,6 +46,12 @@ internal sealed class GpuTexture
     public RlTexture Texture;
     public int Version;
     public int LastUsedFrame;
+
+    /// <summary>
+    /// The least alpha of its pixels, 0..1. Filtering only averages pixels, so no sample of the
+    /// picture can fall below it.
+    /// </summary>
+    public float MinAlpha = 1f;
 }
 
 /// <summary>A render texture on the GPU (a camera's target or a post-process scratch image).</summary>

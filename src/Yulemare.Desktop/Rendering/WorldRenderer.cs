@@ -18,9 +18,10 @@ namespace Yulemare.Desktop.Rendering;
 /// One rlgl loop instead of raylib's DrawMesh: DrawMesh binds and unbinds the texture and sets
 /// every uniform on each call, which on the CPU renderer costs far more than the triangles. Here
 /// the shader is bound once per camera and a material's texture and colours are sent when they
-/// change. Almost all of a frame on the CPU renderer is pixel shading, so opaque draws go nearest
-/// first (hidden pixels then fail the depth test before the light loop) and each object is lit only
-/// by the lights that reach it (see <see cref="RendererFeatures"/>).
+/// change. Almost all of a frame on the CPU renderer is pixel shading, so the opaque surfaces are
+/// first drawn into depth alone, nearest first, and then lit with an equal-depth test (each pixel
+/// runs the light loop once), and each object is lit only by the lights that reach it, through a
+/// program fitted to them (see <see cref="RendererFeatures"/>).
 /// </remarks>
 internal sealed unsafe class WorldRenderer
 {
@@ -53,6 +54,8 @@ internal sealed unsafe class WorldRenderer
     // Comparisons cached as delegates: sorting with a comparer object wraps it in a new delegate each call.
     private static readonly Comparison<DrawItem> MaterialOrder = new MaterialOrderComparer().Compare;
     private static readonly Comparison<DrawItem> NearestFirst = new NearestFirstComparer().Compare;
+    private static readonly Comparison<DrawItem> DepthOrder = new DepthOrderComparer().Compare;
+    private static readonly Comparison<DrawItem> LitAfterDepth = new LitAfterDepthComparer().Compare;
     private static readonly Comparison<DrawItem> BackToFront = static (x, y) => y.Distance.CompareTo(x.Distance);
     private readonly LightPicker _lights = new();
     private readonly Vector4[] _pointPosRange = new Vector4[ShaderSources.MaxPointLights];
@@ -85,6 +88,9 @@ internal sealed unsafe class WorldRenderer
 
     /// <summary>Lights the last <see cref="Render(bool)"/> picked, summed over its cameras.</summary>
     public int Lights { get; private set; }
+
+    /// <summary>Told about every shading draw, when something measures them; null in the game.</summary>
+    public IDrawProbe? Probe { get; set; }
 
     /// <summary>Draws every camera, the screen being left to show; see <see cref="Render(bool)"/>.</summary>
     public void Render() => Render(screenHidden: false);
@@ -369,7 +375,8 @@ internal sealed unsafe class WorldRenderer
         var frustum = view.Frustum;
         _lights.Pick(_runtime.Rendering.Lights, eye, frustum);
         Lights += _lights.PointCount + _lights.SpotCount + (_lights.DirectionalColor == Vector3.Zero ? 0 : 1);
-        _opaque.AsSpan(0, _opaqueCount).Sort(Features.FrontToBack ? NearestFirst : MaterialOrder);
+        ChoosePrograms(_opaque, _opaqueCount);
+        ChoosePrograms(_transparent, _transparentCount);
         _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
 
         Rlgl.EnableDepthTest();
@@ -378,9 +385,17 @@ internal sealed unsafe class WorldRenderer
         Rlgl.SetCullFace(CullFaceFront);
         Rlgl.DisableColorBlend();
         var state = new DrawState();
-        for (var i = 0; i < _opaqueCount; i++)
+        if (Features.DepthPrePass)
         {
-            Draw(ref _opaque[i], ref state, viewProjection, eye);
+            DrawOpaqueAfterDepth(ref state, viewProjection, eye);
+        }
+        else
+        {
+            _opaque.AsSpan(0, _opaqueCount).Sort(Features.FrontToBack ? NearestFirst : MaterialOrder);
+            for (var i = 0; i < _opaqueCount; i++)
+            {
+                Draw(ref _opaque[i], ref state, viewProjection, eye);
+            }
         }
 
         if (_transparentCount > 0)
@@ -413,6 +428,77 @@ internal sealed unsafe class WorldRenderer
         Array.Clear(_transparent, 0, _transparentCount);
     }
 
+    /// <summary>
+    /// The depth pre-pass, then the lit pass over what it drew with depth writes off (the depth
+    /// test is raylib's less-or-equal, so only the surface each pixel shows passes), then the
+    /// surfaces that can be cut out, which the pre-pass cannot stand for, the ordinary way.
+    /// </summary>
+    private void DrawOpaqueAfterDepth(ref DrawState state, in Matrix4x4 viewProjection, Vector3 eye)
+    {
+        var opaque = _opaque.AsSpan(0, _opaqueCount);
+        opaque.Sort(DepthOrder);
+        var depth = _gpu.Depth;
+        Rlgl.EnableShader(depth.Id);
+        Rlgl.ColorMask(false, false, false, false);
+        var culling = new DrawState();
+        for (var i = 0; i < opaque.Length; i++)
+        {
+            ref var item = ref opaque[i];
+            if (item.Alpha != SurfaceAlpha.Whole)
+            {
+                continue;
+            }
+
+            SetCulling(item.Material, ref culling);
+            Rlgl.SetUniformMatrix(depth.Mvp, Matrix4x4.Transpose(item.Model * viewProjection));
+            DrawParts(item);
+        }
+
+        Rlgl.ColorMask(true, true, true, true);
+
+        // The lit pass hides nothing any more, so it goes by program and material.
+        opaque.Sort(LitAfterDepth);
+        Rlgl.DisableDepthMask();
+        var i0 = 0;
+        for (; i0 < opaque.Length && opaque[i0].Alpha == SurfaceAlpha.Whole; i0++)
+        {
+            Draw(ref opaque[i0], ref state, viewProjection, eye);
+        }
+
+        Rlgl.EnableDepthMask();
+        for (; i0 < opaque.Length; i0++)
+        {
+            Draw(ref opaque[i0], ref state, viewProjection, eye);
+        }
+    }
+
+    /// <summary>
+    /// Each draw's lights, and its program: the fitted lit program for its lights and surface when
+    /// <see cref="RendererFeatures.FittedPrograms"/> is on.
+    /// </summary>
+    private void ChoosePrograms(DrawItem[] items, int count)
+    {
+        var directional = _lights.DirectionalColor != Vector3.Zero;
+        var settings = _runtime.Rendering.Settings;
+        var fog = settings.fog && settings.fogDensity > 0f;
+        for (var i = 0; i < count; i++)
+        {
+            ref var item = ref items[i];
+            if (!ReferenceEquals(item.Shader, _gpu.Lit))
+            {
+                continue;
+            }
+
+            item.LightMask = Features.PerObjectLights ? _lights.Reaching(item.Centre, item.Radius) : _lights.All;
+            if (Features.FittedPrograms)
+            {
+                var points = BitOperations.PopCount(item.LightMask & ((1u << LightPicker.SpotBit) - 1u));
+                var spots = BitOperations.PopCount(item.LightMask >> LightPicker.SpotBit);
+                item.Shader = _gpu.FittedLit.Get(points, spots, directional, fog, item.Alpha);
+            }
+        }
+    }
+
     private void Collect(PlatformCamera camera, in Frustum frustum, Vector3 eye)
     {
         _opaqueCount = 0;
@@ -431,48 +517,91 @@ internal sealed unsafe class WorldRenderer
             var transform = renderer.Transform;
             var model = transform.LocalToWorld;
             var bounds = mesh.bounds;
-            var centre = Vector3.Transform(bounds.center, model);
             var scale = transform.lossyScale;
-            var radius = bounds.extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var largestScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var centre = Vector3.Transform(bounds.center, model);
+            var radius = bounds.extents.Length() * largestScale;
             if (!frustum.Intersects(centre, radius))
             {
                 continue;
             }
 
-            var distance = Vector3.Distance(centre, eye);
+            var gpuMesh = _gpu.GetMesh(mesh);
             var item = new DrawItem
             {
                 Renderer = renderer,
                 Material = material,
-                Mesh = _gpu.GetMesh(mesh),
+                Mesh = gpuMesh,
                 Shader = ShaderFor(material),
+                Alpha = AlphaOf(material, gpuMesh),
                 MaterialId = MaterialId(material),
                 Model = model,
-                Centre = centre,
-                Radius = radius,
-                Distance = distance,
-                Band = (int)(MathF.Max(distance - radius, 0f) / DepthBandMetres),
+                PartCount = gpuMesh.Parts!.Length,
             };
 
-            if (material.transparent)
+            if (!gpuMesh.Clustered || !Features.Clusters)
             {
-                if (_transparentCount == _transparent.Length)
-                {
-                    Array.Resize(ref _transparent, _transparent.Length * 2);
-                }
-
-                _transparent[_transparentCount++] = item;
+                Add(ref item, centre, radius, eye);
+                continue;
             }
-            else
-            {
-                if (_opaqueCount == _opaque.Length)
-                {
-                    Array.Resize(ref _opaque, _opaque.Length * 2);
-                }
 
-                _opaque[_opaqueCount++] = item;
+            for (var p = 0; p < gpuMesh.Parts.Length; p++)
+            {
+                var (partCentre, partExtents) = gpuMesh.PartBounds[p];
+                centre = Vector3.Transform(partCentre, model);
+                radius = partExtents.Length() * largestScale;
+                if (frustum.Intersects(centre, radius))
+                {
+                    item.FirstPart = p;
+                    item.PartCount = 1;
+                    Add(ref item, centre, radius, eye);
+                }
             }
         }
+    }
+
+    private void Add(ref DrawItem item, Vector3 centre, float radius, Vector3 eye)
+    {
+        item.Centre = centre;
+        item.Radius = radius;
+        item.Distance = Vector3.Distance(centre, eye);
+        item.Band = (int)(MathF.Max(item.Distance - radius, 0f) / DepthBandMetres);
+        if (item.Alpha == SurfaceAlpha.Blended)
+        {
+            if (_transparentCount == _transparent.Length)
+            {
+                Array.Resize(ref _transparent, _transparent.Length * 2);
+            }
+
+            _transparent[_transparentCount++] = item;
+        }
+        else
+        {
+            if (_opaqueCount == _opaque.Length)
+            {
+                Array.Resize(ref _opaque, _opaque.Length * 2);
+            }
+
+            _opaque[_opaqueCount++] = item;
+        }
+    }
+
+    /// <summary>
+    /// Below this alpha an opaque pixel is cut out (the shaders' threshold, with a margin for the
+    /// rounding of colours to bytes).
+    /// </summary>
+    private const float CutOutAlpha = 0.06f;
+
+    /// <summary>Whether a surface blends, or is opaque and possibly cut out, from the least alpha its pixels can have.</summary>
+    private SurfaceAlpha AlphaOf(PlatformMaterial material, GpuMesh mesh)
+    {
+        if (material.transparent)
+        {
+            return SurfaceAlpha.Blended;
+        }
+
+        var picture = material.mainTexture is { } texture ? _gpu.TextureMinAlpha(texture) : 1f;
+        return picture * material.color.a * mesh.MinVertexAlpha >= CutOutAlpha ? SurfaceAlpha.Whole : SurfaceAlpha.CutOut;
     }
 
     private int MaterialId(PlatformMaterial material)
@@ -524,9 +653,10 @@ internal sealed unsafe class WorldRenderer
             state.LightMask = NoLights;
         }
 
-        if (shader.PointCount >= 0)
+        var mask = item.LightMask;
+        // Programs fitted to no lights read none.
+        if (shader.PointCount >= 0 || shader.PointPosRange >= 0 || shader.SpotPosRange >= 0)
         {
-            var mask = Features.PerObjectLights ? _lights.Reaching(item.Centre, item.Radius) : _lights.All;
             if (mask != state.LightMask)
             {
                 state.LightMask = mask;
@@ -539,19 +669,7 @@ internal sealed unsafe class WorldRenderer
         {
             state.MaterialId = item.MaterialId;
             SendMaterial(shader, material);
-            if (material.doubleSided != state.DoubleSided || !state.CullingKnown)
-            {
-                state.DoubleSided = material.doubleSided;
-                state.CullingKnown = true;
-                if (material.doubleSided)
-                {
-                    Rlgl.DisableBackfaceCulling();
-                }
-                else
-                {
-                    Rlgl.EnableBackfaceCulling();
-                }
-            }
+            SetCulling(material, ref state);
         }
 
         var model = item.Model;
@@ -564,8 +682,16 @@ internal sealed unsafe class WorldRenderer
             Rlgl.SetUniformMatrix(shader.Normal, inverse);
         }
 
+        Probe?.Before(item.Renderer, BitOperations.PopCount(mask));
+        DrawParts(item);
+        Probe?.After();
+        DrawnObjects++;
+    }
+
+    private void DrawParts(in DrawItem item)
+    {
         var parts = item.Mesh.Parts!;
-        for (var p = 0; p < parts.Length; p++)
+        for (var p = item.FirstPart; p < item.FirstPart + item.PartCount; p++)
         {
             if (Rlgl.EnableVertexArray(parts[p].VaoId))
             {
@@ -573,8 +699,25 @@ internal sealed unsafe class WorldRenderer
                 DrawCalls++;
             }
         }
+    }
 
-        DrawnObjects++;
+    private static void SetCulling(PlatformMaterial material, ref DrawState state)
+    {
+        if (material.doubleSided == state.DoubleSided && state.CullingKnown)
+        {
+            return;
+        }
+
+        state.DoubleSided = material.doubleSided;
+        state.CullingKnown = true;
+        if (material.doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private void SendMaterial(WorldShader shader, PlatformMaterial material)
@@ -670,8 +813,12 @@ internal sealed unsafe class WorldRenderer
         public PlatformMaterial Material;
         public GpuMesh Mesh;
         public WorldShader Shader;
+        public SurfaceAlpha Alpha;
+        public uint LightMask;
         public int MaterialId;
         public Matrix4x4 Model;
+        public int FirstPart;
+        public int PartCount;
         public Vector3 Centre;
         public float Radius;
         public float Distance;
@@ -735,4 +882,40 @@ internal sealed unsafe class WorldRenderer
         }
     }
 
+    /// <summary>The depth pre-pass's order: nearest band first, nearest first within it.</summary>
+    private sealed class DepthOrderComparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem x, DrawItem y) =>
+            x.Band != y.Band ? x.Band.CompareTo(y.Band) : x.Distance.CompareTo(y.Distance);
+    }
+
+    /// <summary>
+    /// The lit pass after the pre-pass: what the pre-pass drew first, grouped by program and
+    /// material; the cut-out surfaces after it, nearest first.
+    /// </summary>
+    private sealed class LitAfterDepthComparer : IComparer<DrawItem>
+    {
+        private static readonly NearestFirstComparer Nearest = new();
+
+        public int Compare(DrawItem x, DrawItem y)
+        {
+            var xWhole = x.Alpha == SurfaceAlpha.Whole;
+            if (xWhole != (y.Alpha == SurfaceAlpha.Whole))
+            {
+                return xWhole ? -1 : 1;
+            }
+
+            if (!xWhole)
+            {
+                return Nearest.Compare(x, y);
+            }
+
+            if (!ReferenceEquals(x.Shader, y.Shader))
+            {
+                return x.Shader.Id.CompareTo(y.Shader.Id);
+            }
+
+            return x.MaterialId != y.MaterialId ? x.MaterialId.CompareTo(y.MaterialId) : x.Distance.CompareTo(y.Distance);
+        }
+    }
 }
