@@ -14,7 +14,7 @@ internal sealed unsafe partial class PixelCost : IDrawProbe, IDisposable
 {
     private const uint SamplesPassed = 0x8914;
     private const uint QueryResult = 0x8866;
-    private const int MaxDraws = 1024;
+    private const int MaxDraws = 8192;
 
     private readonly uint[] _queries = new uint[MaxDraws];
     private readonly List<(string Name, int Lights)> _draws = [];

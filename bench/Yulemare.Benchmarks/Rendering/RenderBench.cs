@@ -233,6 +233,7 @@ internal static unsafe class RenderBench
                 nameof(RendererFeatures.DepthPrePass) => features with { DepthPrePass = false },
                 nameof(RendererFeatures.FittedPrograms) => features with { FittedPrograms = false },
                 nameof(RendererFeatures.Clusters) => features with { Clusters = false },
+                nameof(RendererFeatures.FacingLights) => features with { FacingLights = false },
                 _ => throw new ArgumentException($"No technique is called '{name}'."),
             };
         }

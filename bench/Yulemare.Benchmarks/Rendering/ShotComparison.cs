@@ -38,6 +38,7 @@ internal static unsafe class ShotComparison
                 var pb = (byte*)b.Data;
                 var different = 0;
                 var largest = 0;
+                var where = new List<string>();
                 for (var i = 0; i < a.Width * a.Height * 4; i += 4)
                 {
                     var step = 0;
@@ -48,10 +49,14 @@ internal static unsafe class ShotComparison
 
                     largest = System.Math.Max(largest, step);
                     different += step > Tolerance ? 1 : 0;
+                    if (step > Tolerance && where.Count < 8)
+                    {
+                        where.Add(string.Create(CultureInfo.InvariantCulture, $"({i / 4 % a.Width}, {i / 4 / a.Width})"));
+                    }
                 }
 
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{Path.GetFileName(path)}: {different} of {a.Width * a.Height} pixels differ by more than {Tolerance} a channel; largest step {largest}"));
+                    $"{Path.GetFileName(path)}: {different} of {a.Width * a.Height} pixels differ by more than {Tolerance} a channel; largest step {largest}{(where.Count > 0 ? "; at " + string.Join(" ", where) : "")}"));
             }
 
             Raylib.UnloadImage(a);

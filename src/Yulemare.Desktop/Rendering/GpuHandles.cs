@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;
@@ -14,11 +13,14 @@ internal sealed class GpuMesh
     public int Version = -1;
     public RlMesh[]? Parts;
 
-    /// <summary>Whether the parts are clusters, drawn, culled and lit each on its own.</summary>
-    public bool Clustered;
+    /// <summary>
+    /// The clusters of a large mesh, each a run of one part's indices, culled and lit on its own;
+    /// empty for a mesh drawn whole. Neighbouring clusters follow each other in the index buffer,
+    /// so a run of them lit alike is drawn in one call.
+    /// </summary>
+    public MeshCluster[] Clusters = [];
 
-    /// <summary>Each part's box in the mesh's own space (centre, half size); filled when <see cref="Clustered"/>.</summary>
-    public (Vector3 Centre, Vector3 Extents)[] PartBounds = [];
+    public bool Clustered => Clusters.Length > 0;
     public int LastUsedFrame;
 
     /// <summary>The least alpha of its vertex colours, 0..1: with the picture's, whether a surface can be cut out.</summary>

@@ -84,8 +84,7 @@ internal sealed unsafe class GpuResources : IDisposable
         if (gpu.Version != mesh.Version || gpu.Parts is null)
         {
             gpu.Release();
-            gpu.Clustered = false;
-            gpu.PartBounds = [];
+            gpu.Clusters = [];
             if (_clusterMeshes && MeshClusters.Wanted(mesh.bounds.extents) && mesh.triangles.Length > 0)
             {
                 UploadClusters(mesh, gpu);
@@ -349,29 +348,19 @@ internal sealed unsafe class GpuResources : IDisposable
                 all[i] = i;
             }
 
-            return [UploadPart(mesh, all, local)];
+            return [UploadPart(MeshArrays.Of(mesh), all, local)];
         }
 
         return SplitAndUpload(mesh);
     }
 
-    /// <summary>Uploads a large mesh as clusters of its triangles, each split further if it needs more than 16-bit indices.</summary>
+    /// <summary>Uploads a large mesh diced and cut into clusters, packed into parts that fit 16-bit indices.</summary>
     private static void UploadClusters(PlatformMesh mesh, GpuMesh gpu)
     {
-        var parts = new List<RlMesh>();
-        var bounds = new List<(Vector3, Vector3)>();
-        foreach (var cluster in MeshClusters.Cluster(mesh.vertices, mesh.triangles))
-        {
-            foreach (var (vertices, indices) in Split(cluster, mesh.VertexCount, MaxVerticesPerPart))
-            {
-                parts.Add(UploadPart(mesh, vertices, indices));
-                bounds.Add(MeshClusters.Bounds(mesh.vertices, vertices));
-            }
-        }
-
-        gpu.Parts = [.. parts];
-        gpu.PartBounds = [.. bounds];
-        gpu.Clustered = true;
+        var diced = MeshDicing.Dice(MeshArrays.Of(mesh), MeshClusters.CellMetres);
+        var (parts, clusters) = MeshClusters.Pack(diced, MeshClusters.Cluster(diced), MaxVerticesPerPart);
+        gpu.Parts = [.. parts.Select(part => UploadPart(diced, part.Vertices, part.Indices))];
+        gpu.Clusters = [.. clusters];
     }
 
     /// <summary>
@@ -383,7 +372,7 @@ internal sealed unsafe class GpuResources : IDisposable
         var parts = new List<RlMesh>();
         foreach (var (vertices, indices) in Split(mesh.triangles, mesh.VertexCount, MaxVerticesPerPart))
         {
-            parts.Add(UploadPart(mesh, vertices, indices));
+            parts.Add(UploadPart(MeshArrays.Of(mesh), vertices, indices));
         }
 
         return [.. parts];
@@ -440,7 +429,7 @@ internal sealed unsafe class GpuResources : IDisposable
         return parts;
     }
 
-    private static RlMesh UploadPart(PlatformMesh mesh, int[] vertices, ushort[] indices)
+    private static RlMesh UploadPart(MeshArrays mesh, int[] vertices, ushort[] indices)
     {
         var part = new RlMesh(vertices.Length, indices.Length / 3);
         part.AllocVertices();
@@ -452,16 +441,16 @@ internal sealed unsafe class GpuResources : IDisposable
         var uvs = part.TexCoordsAs<Vector2>();
         var normals = part.NormalsAs<Vector3>();
         var colors = part.ColorsAs<Color>();
-        var sourceColors = mesh.colors;
+        var sourceColors = mesh.Colors;
         for (var i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
-            positions[i] = mesh.vertices[v];
-            uvs[i] = mesh.uv[v];
-            normals[i] = mesh.normals[v];
+            positions[i] = mesh.Positions[v];
+            uvs[i] = mesh.Uvs[v];
+            normals[i] = mesh.Normals[v];
             // Colours are always sent: a missing colour attribute would read GL's global default,
             // which raylib's own drawing changes.
-            colors[i] = sourceColors.Length == mesh.VertexCount ? ToRaylib(sourceColors[v]) : Color.White;
+            colors[i] = mesh.HasColors ? ToRaylib(sourceColors[v]) : Color.White;
         }
 
         indices.AsSpan().CopyTo(part.IndicesAs<ushort>());

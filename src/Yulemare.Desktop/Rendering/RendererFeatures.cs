@@ -19,6 +19,7 @@ internal sealed record RendererFeatures
         DepthPrePass = false,
         FittedPrograms = false,
         Clusters = false,
+        FacingLights = false,
     };
 
     /// <summary>
@@ -47,6 +48,12 @@ internal sealed record RendererFeatures
     /// off, the mesh is drawn whole with the lights of its whole bounds.
     /// </summary>
     public bool Clusters { get; init; } = true;
+
+    /// <summary>
+    /// A one-sided cluster whose vertices share a normal is not lit by the lights behind its
+    /// plane: they light none of its pixels (a lamp in the next room, for the wall between).
+    /// </summary>
+    public bool FacingLights { get; init; } = true;
 
     /// <summary>
     /// Work no one would see is left out: the cameras that draw on the screen while an opaque

@@ -441,9 +441,11 @@ internal sealed unsafe class WorldRenderer
         Rlgl.EnableShader(depth.Id);
         Rlgl.ColorMask(false, false, false, false);
         var culling = new DrawState();
-        for (var i = 0; i < opaque.Length; i++)
+        for (var i = 0; i < opaque.Length;)
         {
             ref var item = ref opaque[i];
+            var run = Run(opaque, i, lightsToo: false, out var indices);
+            i += run;
             if (item.Alpha != SurfaceAlpha.Whole)
             {
                 continue;
@@ -451,7 +453,7 @@ internal sealed unsafe class WorldRenderer
 
             SetCulling(item.Material, ref culling);
             Rlgl.SetUniformMatrix(depth.Mvp, Matrix4x4.Transpose(item.Model * viewProjection));
-            DrawParts(item);
+            DrawParts(item, indices);
         }
 
         Rlgl.ColorMask(true, true, true, true);
@@ -460,9 +462,11 @@ internal sealed unsafe class WorldRenderer
         opaque.Sort(LitAfterDepth);
         Rlgl.DisableDepthMask();
         var i0 = 0;
-        for (; i0 < opaque.Length && opaque[i0].Alpha == SurfaceAlpha.Whole; i0++)
+        while (i0 < opaque.Length && opaque[i0].Alpha == SurfaceAlpha.Whole)
         {
-            Draw(ref opaque[i0], ref state, viewProjection, eye);
+            var run = Run(opaque, i0, lightsToo: true, out var indices);
+            Draw(ref opaque[i0], ref state, viewProjection, eye, indices);
+            i0 += run;
         }
 
         Rlgl.EnableDepthMask();
@@ -470,6 +474,39 @@ internal sealed unsafe class WorldRenderer
         {
             Draw(ref opaque[i0], ref state, viewProjection, eye);
         }
+    }
+
+    /// <summary>
+    /// How many draws from <paramref name="start"/> are neighbouring clusters of one renderer, one
+    /// after the other in its index buffer (and lit alike, if <paramref name="lightsToo"/>), so
+    /// one call draws them all; <paramref name="indices"/> is their indices together.
+    /// </summary>
+    private static int Run(Span<DrawItem> items, int start, bool lightsToo, out int indices)
+    {
+        ref var first = ref items[start];
+        indices = first.IndexCount;
+        var end = start + 1;
+        if (indices == 0)
+        {
+            return 1;
+        }
+
+        while (end < items.Length)
+        {
+            ref var last = ref items[end - 1];
+            ref var next = ref items[end];
+            if (!ReferenceEquals(next.Renderer, first.Renderer) || next.FirstPart != first.FirstPart || next.Alpha != first.Alpha
+                || next.FirstIndex != last.FirstIndex + last.IndexCount
+                || (lightsToo && (next.LightMask != first.LightMask || !ReferenceEquals(next.Shader, first.Shader))))
+            {
+                break;
+            }
+
+            indices += next.IndexCount;
+            end++;
+        }
+
+        return end - start;
     }
 
     /// <summary>
@@ -490,6 +527,12 @@ internal sealed unsafe class WorldRenderer
             }
 
             item.LightMask = Features.PerObjectLights ? _lights.Reaching(item.Centre, item.Radius) : _lights.All;
+            if (Features.FacingLights && item.Plane.Normal != Vector3.Zero && !item.Material.doubleSided && item.LightMask != 0u
+                && Matrix4x4.Invert(item.Model, out var toLocal))
+            {
+                item.LightMask = _lights.InFront(item.LightMask, toLocal, item.Plane);
+            }
+
             if (Features.FittedPrograms)
             {
                 var points = BitOperations.PopCount(item.LightMask & ((1u << LightPicker.SpotBit) - 1u));
@@ -537,6 +580,7 @@ internal sealed unsafe class WorldRenderer
                 MaterialId = MaterialId(material),
                 Model = model,
                 PartCount = gpuMesh.Parts!.Length,
+                ObjectBand = Band(Vector3.Distance(centre, eye), radius),
             };
 
             if (!gpuMesh.Clustered || !Features.Clusters)
@@ -545,15 +589,19 @@ internal sealed unsafe class WorldRenderer
                 continue;
             }
 
-            for (var p = 0; p < gpuMesh.Parts.Length; p++)
+            var clusters = gpuMesh.Clusters;
+            for (var c = 0; c < clusters.Length; c++)
             {
-                var (partCentre, partExtents) = gpuMesh.PartBounds[p];
-                centre = Vector3.Transform(partCentre, model);
-                radius = partExtents.Length() * largestScale;
+                var clusterBounds = clusters[c].Bounds;
+                centre = Vector3.Transform(clusterBounds.Centre, model);
+                radius = clusterBounds.Extents.Length() * largestScale;
                 if (frustum.Intersects(centre, radius))
                 {
-                    item.FirstPart = p;
+                    item.Plane = clusterBounds;
+                    item.FirstPart = clusters[c].Part;
                     item.PartCount = 1;
+                    item.FirstIndex = clusters[c].FirstIndex;
+                    item.IndexCount = clusters[c].IndexCount;
                     Add(ref item, centre, radius, eye);
                 }
             }
@@ -565,7 +613,7 @@ internal sealed unsafe class WorldRenderer
         item.Centre = centre;
         item.Radius = radius;
         item.Distance = Vector3.Distance(centre, eye);
-        item.Band = (int)(MathF.Max(item.Distance - radius, 0f) / DepthBandMetres);
+        item.Band = Band(item.Distance, radius);
         if (item.Alpha == SurfaceAlpha.Blended)
         {
             if (_transparentCount == _transparent.Length)
@@ -604,6 +652,8 @@ internal sealed unsafe class WorldRenderer
         return picture * material.color.a * mesh.MinVertexAlpha >= CutOutAlpha ? SurfaceAlpha.Whole : SurfaceAlpha.CutOut;
     }
 
+    private static int Band(float distance, float radius) => (int)(MathF.Max(distance - radius, 0f) / DepthBandMetres);
+
     private int MaterialId(PlatformMaterial material)
     {
         if (!_materialIds.TryGetValue(material, out var id))
@@ -641,7 +691,11 @@ internal sealed unsafe class WorldRenderer
         return _gpu.Lit;
     }
 
-    private void Draw(ref DrawItem item, ref DrawState state, in Matrix4x4 viewProjection, Vector3 eye)
+    private void Draw(ref DrawItem item, ref DrawState state, in Matrix4x4 viewProjection, Vector3 eye) =>
+        Draw(ref item, ref state, viewProjection, eye, item.IndexCount);
+
+    /// <summary>Draws an item; for a cluster, <paramref name="indices"/> of its part's indices from its first (a run of clusters).</summary>
+    private void Draw(ref DrawItem item, ref DrawState state, in Matrix4x4 viewProjection, Vector3 eye, int indices)
     {
         var shader = item.Shader;
         if (!ReferenceEquals(shader, state.Shader))
@@ -683,14 +737,26 @@ internal sealed unsafe class WorldRenderer
         }
 
         Probe?.Before(item.Renderer, BitOperations.PopCount(mask));
-        DrawParts(item);
+        DrawParts(item, indices);
         Probe?.After();
         DrawnObjects++;
     }
 
-    private void DrawParts(in DrawItem item)
+    private void DrawParts(in DrawItem item, int indices)
     {
         var parts = item.Mesh.Parts!;
+        if (item.IndexCount > 0)
+        {
+            if (Rlgl.EnableVertexArray(parts[item.FirstPart].VaoId))
+            {
+                // The offset counts 16-bit indices from the start of the part's index buffer.
+                Rlgl.DrawVertexArrayElements(item.FirstIndex, indices, null);
+                DrawCalls++;
+            }
+
+            return;
+        }
+
         for (var p = item.FirstPart; p < item.FirstPart + item.PartCount; p++)
         {
             if (Rlgl.EnableVertexArray(parts[p].VaoId))
@@ -819,6 +885,14 @@ internal sealed unsafe class WorldRenderer
         public Matrix4x4 Model;
         public int FirstPart;
         public int PartCount;
+
+        /// <summary>A cluster's run of its part's indices; 0 for a draw of whole parts.</summary>
+        public int FirstIndex;
+        public int IndexCount;
+
+        /// <summary>The distance band of the whole renderer, which its clusters share in the depth pre-pass.</summary>
+        public int ObjectBand;
+        public ClusterBounds Plane;
         public Vector3 Centre;
         public float Radius;
         public float Distance;
@@ -882,11 +956,30 @@ internal sealed unsafe class WorldRenderer
         }
     }
 
-    /// <summary>The depth pre-pass's order: nearest band first, nearest first within it.</summary>
+    /// <summary>
+    /// The depth pre-pass's order: nearest renderer first, by bands, and a renderer's clusters
+    /// together in the order of its index buffer, so neighbouring ones are drawn in one call.
+    /// </summary>
     private sealed class DepthOrderComparer : IComparer<DrawItem>
     {
-        public int Compare(DrawItem x, DrawItem y) =>
-            x.Band != y.Band ? x.Band.CompareTo(y.Band) : x.Distance.CompareTo(y.Distance);
+        public int Compare(DrawItem x, DrawItem y)
+        {
+            if (x.ObjectBand != y.ObjectBand)
+            {
+                return x.ObjectBand.CompareTo(y.ObjectBand);
+            }
+
+            var order = BufferOrder(x, y);
+            return order != 0 ? order : x.Distance.CompareTo(y.Distance);
+        }
+    }
+
+    /// <summary>Draws of one part's buffer together, in the order of their indices.</summary>
+    private static int BufferOrder(in DrawItem x, in DrawItem y)
+    {
+        var xVao = x.Mesh.Parts![x.FirstPart].VaoId;
+        var yVao = y.Mesh.Parts![y.FirstPart].VaoId;
+        return xVao != yVao ? xVao.CompareTo(yVao) : x.FirstIndex.CompareTo(y.FirstIndex);
     }
 
     /// <summary>
@@ -915,7 +1008,13 @@ internal sealed unsafe class WorldRenderer
                 return x.Shader.Id.CompareTo(y.Shader.Id);
             }
 
-            return x.MaterialId != y.MaterialId ? x.MaterialId.CompareTo(y.MaterialId) : x.Distance.CompareTo(y.Distance);
+            if (x.MaterialId != y.MaterialId)
+            {
+                return x.MaterialId.CompareTo(y.MaterialId);
+            }
+
+            var order = BufferOrder(x, y);
+            return order != 0 ? order : x.Distance.CompareTo(y.Distance);
         }
     }
 }
