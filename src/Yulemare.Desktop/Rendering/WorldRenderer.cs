@@ -51,12 +51,6 @@ internal sealed unsafe class WorldRenderer
     private readonly Dictionary<PlatformMaterial, int> _materialIds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, PlatformRenderTexture[]> _scratch = [];
     private readonly HashSet<string> _warnedShaders = new(StringComparer.Ordinal);
-    // Comparisons cached as delegates: sorting with a comparer object wraps it in a new delegate each call.
-    private static readonly Comparison<DrawItem> MaterialOrder = new MaterialOrderComparer().Compare;
-    private static readonly Comparison<DrawItem> NearestFirst = new NearestFirstComparer().Compare;
-    private static readonly Comparison<DrawItem> DepthOrder = new DepthOrderComparer().Compare;
-    private static readonly Comparison<DrawItem> LitAfterDepth = new LitAfterDepthComparer().Compare;
-    private static readonly Comparison<DrawItem> BackToFront = static (x, y) => y.Distance.CompareTo(x.Distance);
     private readonly LightPicker _lights = new();
     private readonly Vector4[] _pointPosRange = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[ShaderSources.MaxPointLights];
@@ -377,7 +371,7 @@ internal sealed unsafe class WorldRenderer
         Lights += _lights.PointCount + _lights.SpotCount + (_lights.DirectionalColor == Vector3.Zero ? 0 : 1);
         ChoosePrograms(_opaque, _opaqueCount);
         ChoosePrograms(_transparent, _transparentCount);
-        _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
+        _transparent.AsSpan(0, _transparentCount).Sort(DrawOrder.BackToFront);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -391,7 +385,7 @@ internal sealed unsafe class WorldRenderer
         }
         else
         {
-            _opaque.AsSpan(0, _opaqueCount).Sort(Features.FrontToBack ? NearestFirst : MaterialOrder);
+            _opaque.AsSpan(0, _opaqueCount).Sort(Features.FrontToBack ? DrawOrder.NearestFirst : DrawOrder.MaterialOrder);
             for (var i = 0; i < _opaqueCount; i++)
             {
                 Draw(ref _opaque[i], ref state, viewProjection, eye);
@@ -436,7 +430,7 @@ internal sealed unsafe class WorldRenderer
     private void DrawOpaqueAfterDepth(ref DrawState state, in Matrix4x4 viewProjection, Vector3 eye)
     {
         var opaque = _opaque.AsSpan(0, _opaqueCount);
-        opaque.Sort(DepthOrder);
+        opaque.Sort(DrawOrder.DepthPrePass);
         var depth = _gpu.Depth;
         Rlgl.EnableShader(depth.Id);
         Rlgl.ColorMask(false, false, false, false);
@@ -444,7 +438,7 @@ internal sealed unsafe class WorldRenderer
         for (var i = 0; i < opaque.Length;)
         {
             ref var item = ref opaque[i];
-            var run = Run(opaque, i, lightsToo: false, out var indices);
+            var run = DrawOrder.Run(opaque, i, lightsToo: false, out var indices);
             i += run;
             if (item.Alpha != SurfaceAlpha.Whole)
             {
@@ -459,12 +453,12 @@ internal sealed unsafe class WorldRenderer
         Rlgl.ColorMask(true, true, true, true);
 
         // The lit pass hides nothing any more, so it goes by program and material.
-        opaque.Sort(LitAfterDepth);
+        opaque.Sort(DrawOrder.LitAfterDepth);
         Rlgl.DisableDepthMask();
         var i0 = 0;
         while (i0 < opaque.Length && opaque[i0].Alpha == SurfaceAlpha.Whole)
         {
-            var run = Run(opaque, i0, lightsToo: true, out var indices);
+            var run = DrawOrder.Run(opaque, i0, lightsToo: true, out var indices);
             Draw(ref opaque[i0], ref state, viewProjection, eye, indices);
             i0 += run;
         }
@@ -474,39 +468,6 @@ internal sealed unsafe class WorldRenderer
         {
             Draw(ref opaque[i0], ref state, viewProjection, eye);
         }
-    }
-
-    /// <summary>
-    /// How many draws from <paramref name="start"/> are neighbouring clusters of one renderer, one
-    /// after the other in its index buffer (and lit alike, if <paramref name="lightsToo"/>), so
-    /// one call draws them all; <paramref name="indices"/> is their indices together.
-    /// </summary>
-    private static int Run(Span<DrawItem> items, int start, bool lightsToo, out int indices)
-    {
-        ref var first = ref items[start];
-        indices = first.IndexCount;
-        var end = start + 1;
-        if (indices == 0)
-        {
-            return 1;
-        }
-
-        while (end < items.Length)
-        {
-            ref var last = ref items[end - 1];
-            ref var next = ref items[end];
-            if (!ReferenceEquals(next.Renderer, first.Renderer) || next.FirstPart != first.FirstPart || next.Alpha != first.Alpha
-                || next.FirstIndex != last.FirstIndex + last.IndexCount
-                || (lightsToo && (next.LightMask != first.LightMask || !ReferenceEquals(next.Shader, first.Shader))))
-            {
-                break;
-            }
-
-            indices += next.IndexCount;
-            end++;
-        }
-
-        return end - start;
     }
 
     /// <summary>
@@ -873,32 +834,6 @@ internal sealed unsafe class WorldRenderer
         }
     }
 
-    private struct DrawItem
-    {
-        public MeshRenderer Renderer;
-        public PlatformMaterial Material;
-        public GpuMesh Mesh;
-        public WorldShader Shader;
-        public SurfaceAlpha Alpha;
-        public uint LightMask;
-        public int MaterialId;
-        public Matrix4x4 Model;
-        public int FirstPart;
-        public int PartCount;
-
-        /// <summary>A cluster's run of its part's indices; 0 for a draw of whole parts.</summary>
-        public int FirstIndex;
-        public int IndexCount;
-
-        /// <summary>The distance band of the whole renderer, which its clusters share in the depth pre-pass.</summary>
-        public int ObjectBand;
-        public ClusterBounds Plane;
-        public Vector3 Centre;
-        public float Radius;
-        public float Distance;
-        public int Band;
-    }
-
     private readonly record struct CameraView(Vector3 Eye, Matrix4x4 ViewProjection, Frustum Frustum);
 
     private struct DrawState
@@ -908,113 +843,5 @@ internal sealed unsafe class WorldRenderer
         public bool DoubleSided;
         public bool CullingKnown;
         public uint LightMask;
-    }
-
-    /// <summary>Opaque draws grouped by shader, then material, then mesh.</summary>
-    private sealed class MaterialOrderComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            if (!ReferenceEquals(x.Shader, y.Shader))
-            {
-                return x.Shader.Id.CompareTo(y.Shader.Id);
-            }
-
-            if (x.MaterialId != y.MaterialId)
-            {
-                return x.MaterialId.CompareTo(y.MaterialId);
-            }
-
-            return x.Mesh.GetHashCode().CompareTo(y.Mesh.GetHashCode());
-        }
-    }
-
-    /// <summary>
-    /// Opaque draws by shader, then band of distance to the nearest point of their bounds, then
-    /// material within a band (so batching keeps what it can without fighting depth), then distance.
-    /// </summary>
-    private sealed class NearestFirstComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            if (!ReferenceEquals(x.Shader, y.Shader))
-            {
-                return x.Shader.Id.CompareTo(y.Shader.Id);
-            }
-
-            if (x.Band != y.Band)
-            {
-                return x.Band.CompareTo(y.Band);
-            }
-
-            if (x.MaterialId != y.MaterialId)
-            {
-                return x.MaterialId.CompareTo(y.MaterialId);
-            }
-
-            return x.Distance.CompareTo(y.Distance);
-        }
-    }
-
-    /// <summary>
-    /// The depth pre-pass's order: nearest renderer first, by bands, and a renderer's clusters
-    /// together in the order of its index buffer, so neighbouring ones are drawn in one call.
-    /// </summary>
-    private sealed class DepthOrderComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            if (x.ObjectBand != y.ObjectBand)
-            {
-                return x.ObjectBand.CompareTo(y.ObjectBand);
-            }
-
-            var order = BufferOrder(x, y);
-            return order != 0 ? order : x.Distance.CompareTo(y.Distance);
-        }
-    }
-
-    /// <summary>Draws of one part's buffer together, in the order of their indices.</summary>
-    private static int BufferOrder(in DrawItem x, in DrawItem y)
-    {
-        var xVao = x.Mesh.Parts![x.FirstPart].VaoId;
-        var yVao = y.Mesh.Parts![y.FirstPart].VaoId;
-        return xVao != yVao ? xVao.CompareTo(yVao) : x.FirstIndex.CompareTo(y.FirstIndex);
-    }
-
-    /// <summary>
-    /// The lit pass after the pre-pass: what the pre-pass drew first, grouped by program and
-    /// material; the cut-out surfaces after it, nearest first.
-    /// </summary>
-    private sealed class LitAfterDepthComparer : IComparer<DrawItem>
-    {
-        private static readonly NearestFirstComparer Nearest = new();
-
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            var xWhole = x.Alpha == SurfaceAlpha.Whole;
-            if (xWhole != (y.Alpha == SurfaceAlpha.Whole))
-            {
-                return xWhole ? -1 : 1;
-            }
-
-            if (!xWhole)
-            {
-                return Nearest.Compare(x, y);
-            }
-
-            if (!ReferenceEquals(x.Shader, y.Shader))
-            {
-                return x.Shader.Id.CompareTo(y.Shader.Id);
-            }
-
-            if (x.MaterialId != y.MaterialId)
-            {
-                return x.MaterialId.CompareTo(y.MaterialId);
-            }
-
-            var order = BufferOrder(x, y);
-            return order != 0 ? order : x.Distance.CompareTo(y.Distance);
-        }
     }
 }
