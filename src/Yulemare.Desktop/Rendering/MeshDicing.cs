@@ -48,6 +48,13 @@ internal static class MeshDicing
 
         public void Add(int a, int b, int c)
         {
+            // Most triangles of a level lie in one cell: kept as they are, with nothing to cut.
+            if (InOneCell(_positions[a], _positions[b], _positions[c]))
+            {
+                AddTriangle(a, b, c);
+                return;
+            }
+
             _pieces.Clear();
             _pieces.Add([a, b, c]);
             for (var axis = 0; axis < 3; axis++)
@@ -69,6 +76,15 @@ internal static class MeshDicing
             {
                 Triangulate(piece);
             }
+        }
+
+        private bool InOneCell(Vector3 a, Vector3 b, Vector3 c)
+        {
+            var low = Vector3.Min(a, Vector3.Min(b, c));
+            var high = Vector3.Max(a, Vector3.Max(b, c));
+            // The same test as the cutting loop's: no plane k·cell lies strictly below the top.
+            return ((int)MathF.Floor(low.X / cell) + 1) * cell >= high.X && ((int)MathF.Floor(low.Y / cell) + 1) * cell >= high.Y
+                && ((int)MathF.Floor(low.Z / cell) + 1) * cell >= high.Z;
         }
 
         public MeshArrays Result() => new([.. _positions], [.. _normals], [.. _uvs], [.. _colors], [.. _triangles]);
