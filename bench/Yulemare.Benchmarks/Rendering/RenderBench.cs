@@ -22,7 +22,8 @@ namespace Yulemare.Benchmarks.Rendering;
 /// shader, without vsync). The reference is a plain raylib program: it skips what is outside the
 /// view with the same frustum test, then calls DrawMesh per object with a raylib material, every
 /// picked light on every pixel. The renderer is timed as the game draws and with its pixel-saving
-/// techniques off (<c>--without</c> turns some off on the first side too, to see what each buys).
+/// techniques off (<c>--without</c> turns some off on the first side too; <c>--versus TECHNIQUE,...</c>
+/// makes the second side the renderer with only those off, so the ratio of the two shows what they buy).
 /// Frames alternate in blocks so drift hits every side alike; each round gives a
 /// ratio of medians, and the median ratio is printed with the spread over the rounds. The full
 /// frame (every camera, post-process passes, interface) is reported too, for information.
@@ -46,6 +47,8 @@ internal static unsafe class RenderBench
         string? shots = null;
         PlayerPose? pose = null;
         var features = RendererFeatures.Default;
+        var second = RendererFeatures.Plain;
+        var secondName = "techniques off";
         for (var i = 0; i + 1 < args.Length; i++)
         {
             switch (args[i])
@@ -73,6 +76,10 @@ internal static unsafe class RenderBench
                     break;
                 case "--without":
                     features = Without(features, args[i + 1]);
+                    break;
+                case "--versus":
+                    second = Without(RendererFeatures.Default, args[i + 1]);
+                    secondName = "without " + args[i + 1];
                     break;
             }
         }
@@ -109,7 +116,7 @@ internal static unsafe class RenderBench
 
         var gpu = new GpuResources(runtime.Log);
         var world = new WorldRenderer(runtime, gpu, features);
-        var plain = new WorldRenderer(runtime, gpu, RendererFeatures.Plain);
+        var plain = new WorldRenderer(runtime, gpu, second);
         var ui = new UiRenderer(runtime, gpu);
         // The reference keeps its meshes whole, as a plain program would.
         var referenceGpu = new GpuResources(runtime.Log, clusterMeshes: false);
@@ -202,15 +209,16 @@ internal static unsafe class RenderBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{known} main view{(pose is null ? "" : " from " + args[Array.IndexOf(args, "--pose") + 1])}, 1280x720, {rounds} rounds of {perRound} frames a side; {objects} objects in {calls} draw calls (raylib culled: {culled} objects), {lights} lights picked of {runtime.Rendering.Lights.Count}"));
         Console.WriteLine($"  renderer{(features == RendererFeatures.Default ? "" : " " + features)}");
         Console.WriteLine($"  renderer                          median ms {Spread(oursMedians)}");
-        Console.WriteLine($"  renderer, techniques off          median ms {Spread(plainMedians)}");
+        Console.WriteLine($"  renderer, {secondName,-23} median ms {Spread(plainMedians)}");
         Console.WriteLine($"  raylib DrawMesh, frustum culled   median ms {Spread(theirsMedians)}");
         var ratio = Median(ratios);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio renderer / raylib culled    {Spread(ratios)} (budget {Budget:F2}): {(ratio <= Budget ? "within" : "OVER")} budget"));
-        Console.WriteLine($"  ratio techniques off / raylib     {Spread(plainRatios)}");
+        Console.WriteLine($"  ratio {secondName} / raylib     {Spread(plainRatios)}");
+        Console.WriteLine($"  ratio renderer / {secondName}     {Spread(oursMedians.Select((m, i) => m / plainMedians[i]).ToList())}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  same picture: {Different(oursShot, plainShot, PictureTolerance)} pixels differ from the techniques-off frame, {Different(oursShot, theirsShot, PictureTolerance)} from raylib's (by more than {PictureTolerance} a channel, of {oursShot.Length / 4})"));
+            $"  same picture: {Different(oursShot, plainShot, PictureTolerance)} pixels differ from the {secondName} frame, {Different(oursShot, theirsShot, PictureTolerance)} from raylib's (by more than {PictureTolerance} a channel, of {oursShot.Length / 4})"));
         Console.WriteLine($"  pixel work, renderer:       {oursCost}");
-        Console.WriteLine($"  pixel work, techniques off: {plainCost}");
+        Console.WriteLine($"  pixel work, {secondName}: {plainCost}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Full {known} frame (every camera, post-process passes, interface): median {Median(full):F3} ms, {allocatedPerFrame:F0} B allocated a frame (budget 0)"));
 
         reference.Dispose();

@@ -446,7 +446,12 @@ internal sealed unsafe class WorldRenderer
             }
 
             SetCulling(item.Material, ref culling);
-            Rlgl.SetUniformMatrix(depth.Mvp, Matrix4x4.Transpose(item.Model * viewProjection));
+            if (!ReferenceEquals(item.Renderer, culling.Renderer))
+            {
+                culling.Renderer = item.Renderer;
+                Rlgl.SetUniformMatrix(depth.Mvp, Matrix4x4.Transpose(item.Model * viewProjection));
+            }
+
             DrawParts(item, indices);
         }
 
@@ -687,14 +692,20 @@ internal sealed unsafe class WorldRenderer
             SetCulling(material, ref state);
         }
 
-        var model = item.Model;
-        Rlgl.SetUniformMatrix(shader.Mvp, Matrix4x4.Transpose(model * viewProjection));
-        Rlgl.SetUniformMatrix(shader.Model, Matrix4x4.Transpose(model));
-        if (shader.Normal >= 0)
+        // A renderer's clusters follow each other: its matrices are sent once for them.
+        if (!ReferenceEquals(item.Renderer, state.Renderer) || !ReferenceEquals(shader, state.MatricesShader))
         {
-            // Normals go through the inverse transpose; sent transposed, that is the inverse.
-            Matrix4x4.Invert(model, out var inverse);
-            Rlgl.SetUniformMatrix(shader.Normal, inverse);
+            state.Renderer = item.Renderer;
+            state.MatricesShader = shader;
+            var model = item.Model;
+            Rlgl.SetUniformMatrix(shader.Mvp, Matrix4x4.Transpose(model * viewProjection));
+            Rlgl.SetUniformMatrix(shader.Model, Matrix4x4.Transpose(model));
+            if (shader.Normal >= 0)
+            {
+                // Normals go through the inverse transpose; sent transposed, that is the inverse.
+                Matrix4x4.Invert(model, out var inverse);
+                Rlgl.SetUniformMatrix(shader.Normal, inverse);
+            }
         }
 
         Probe?.Before(item.Renderer, BitOperations.PopCount(mask));
@@ -839,6 +850,8 @@ internal sealed unsafe class WorldRenderer
     private struct DrawState
     {
         public WorldShader? Shader;
+        public MeshRenderer? Renderer;
+        public WorldShader? MatricesShader;
         public int MaterialId;
         public bool DoubleSided;
         public bool CullingKnown;
