@@ -435,24 +435,27 @@ internal sealed unsafe class WorldRenderer
         Rlgl.EnableShader(depth.Id);
         Rlgl.ColorMask(false, false, false, false);
         var culling = new DrawState();
-        for (var i = 0; i < opaque.Length;)
+        var lastPart = -1;
+        for (var i = 0; i < opaque.Length; i++)
         {
             ref var item = ref opaque[i];
-            var run = DrawOrder.Run(opaque, i, lightsToo: false, out var indices);
-            i += run;
-            if (item.Alpha != SurfaceAlpha.Whole)
+            var sameRenderer = ReferenceEquals(item.Renderer, culling.Renderer);
+            if (item.Alpha != SurfaceAlpha.Whole || (item.IndexCount > 0 && sameRenderer && item.FirstPart == lastPart))
             {
                 continue;
             }
 
             SetCulling(item.Material, ref culling);
-            if (!ReferenceEquals(item.Renderer, culling.Renderer))
+            if (!sameRenderer)
             {
                 culling.Renderer = item.Renderer;
                 Rlgl.SetUniformMatrix(depth.Mvp, Matrix4x4.Transpose(item.Model * viewProjection));
             }
 
-            DrawParts(item, indices);
+            // Depth alone costs little a pixel and a call costs much: a clustered part goes in
+            // whole, once, its clusters out of view clipped away.
+            lastPart = item.FirstPart;
+            DrawParts(item, item.IndexCount > 0 ? item.Mesh.Parts![item.FirstPart].TriangleCount * 3 : 0, wholePart: item.IndexCount > 0);
         }
 
         Rlgl.ColorMask(true, true, true, true);
@@ -714,7 +717,7 @@ internal sealed unsafe class WorldRenderer
         DrawnObjects++;
     }
 
-    private void DrawParts(in DrawItem item, int indices)
+    private void DrawParts(in DrawItem item, int indices, bool wholePart = false)
     {
         var parts = item.Mesh.Parts!;
         if (item.IndexCount > 0)
@@ -722,7 +725,7 @@ internal sealed unsafe class WorldRenderer
             if (Rlgl.EnableVertexArray(parts[item.FirstPart].VaoId))
             {
                 // The offset counts 16-bit indices from the start of the part's index buffer.
-                Rlgl.DrawVertexArrayElements(item.FirstIndex, indices, null);
+                Rlgl.DrawVertexArrayElements(wholePart ? 0 : item.FirstIndex, indices, null);
                 DrawCalls++;
             }
 
