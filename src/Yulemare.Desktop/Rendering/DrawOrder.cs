@@ -55,6 +55,27 @@ internal static class DrawOrder
         return end - start;
     }
 
+    /// <summary>
+    /// The indices in view of the part the cluster at <paramref name="start"/> belongs to: its own
+    /// and those of the draws after it of the same renderer and part; <paramref name="items"/> counts
+    /// those draws.
+    /// </summary>
+    public static int InViewOfPart(Span<DrawItem> draws, int start, out int items)
+    {
+        ref var first = ref draws[start];
+        var indices = 0;
+        var end = start;
+        while (end < draws.Length && ReferenceEquals(draws[end].Renderer, first.Renderer) && draws[end].FirstPart == first.FirstPart
+            && draws[end].IndexCount > 0)
+        {
+            indices += draws[end].IndexCount;
+            end++;
+        }
+
+        items = end - start;
+        return indices;
+    }
+
     /// <summary>Opaque draws grouped by shader, then material, then mesh.</summary>
     private sealed class MaterialOrderComparer : IComparer<DrawItem>
     {

@@ -435,27 +435,38 @@ internal sealed unsafe class WorldRenderer
         Rlgl.EnableShader(depth.Id);
         Rlgl.ColorMask(false, false, false, false);
         var culling = new DrawState();
-        var lastPart = -1;
-        for (var i = 0; i < opaque.Length; i++)
+        for (var i = 0; i < opaque.Length;)
         {
             ref var item = ref opaque[i];
-            var sameRenderer = ReferenceEquals(item.Renderer, culling.Renderer);
-            if (item.Alpha != SurfaceAlpha.Whole || (item.IndexCount > 0 && sameRenderer && item.FirstPart == lastPart))
+            var run = DrawOrder.Run(opaque, i, lightsToo: false, out var indices);
+            var wholePart = false;
+            if (item.IndexCount > 0)
+            {
+                // A call costs much and depth alone little a pixel: when most of a part is in
+                // view, the part goes in whole, once, what is out of view clipped away.
+                var inView = DrawOrder.InViewOfPart(opaque, i, out var items);
+                wholePart = inView * 2 >= item.Mesh.Parts![item.FirstPart].TriangleCount * 3;
+                if (wholePart)
+                {
+                    run = items;
+                    indices = item.Mesh.Parts[item.FirstPart].TriangleCount * 3;
+                }
+            }
+
+            i += run;
+            if (item.Alpha != SurfaceAlpha.Whole)
             {
                 continue;
             }
 
             SetCulling(item.Material, ref culling);
-            if (!sameRenderer)
+            if (!ReferenceEquals(item.Renderer, culling.Renderer))
             {
                 culling.Renderer = item.Renderer;
                 Rlgl.SetUniformMatrix(depth.Mvp, Matrix4x4.Transpose(item.Model * viewProjection));
             }
 
-            // Depth alone costs little a pixel and a call costs much: a clustered part goes in
-            // whole, once, its clusters out of view clipped away.
-            lastPart = item.FirstPart;
-            DrawParts(item, item.IndexCount > 0 ? item.Mesh.Parts![item.FirstPart].TriangleCount * 3 : 0, wholePart: item.IndexCount > 0);
+            DrawParts(item, indices, wholePart);
         }
 
         Rlgl.ColorMask(true, true, true, true);
