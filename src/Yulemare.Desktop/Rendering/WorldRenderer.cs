@@ -19,9 +19,10 @@ namespace Yulemare.Desktop.Rendering;
 /// every uniform on each call, which on the CPU renderer costs far more than the triangles. Here
 /// the shader is bound once per camera and a material's texture and colours are sent when they
 /// change. Almost all of a frame on the CPU renderer is pixel shading, so the opaque surfaces are
-/// first drawn into depth alone, nearest first, and then lit with an equal-depth test (each pixel
-/// runs the light loop once), and each object is lit only by the lights that reach it, through a
-/// program fitted to them (see <see cref="RendererFeatures"/>).
+/// first drawn into depth alone, nearest first, and then lit with depth writes off (each pixel runs
+/// the light loop once, for the surface it shows), and each object, or each cluster of a large
+/// mesh, is lit only by the lights that reach it, through a program fitted to them (see
+/// <see cref="RendererFeatures"/>).
 /// </remarks>
 internal sealed unsafe class WorldRenderer
 {
