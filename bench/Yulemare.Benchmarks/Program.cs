@@ -6,7 +6,8 @@ namespace Yulemare.Benchmarks;
 /// <summary>
 /// Runs the benchmarks chosen on the command line (see README): <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --filter *</c>.
 /// <c>--render-bench</c> runs the windowed renderer comparison instead (<see cref="Rendering.RenderBench"/>),
-/// <c>--bare-window</c> the start-up yardstick (<see cref="Rendering.BareWindow"/>).
+/// <c>--bare-window</c> the start-up yardstick (<see cref="Rendering.BareWindow"/>), <c>--compare-shots
+/// BEFORE AFTER</c> the pixel comparison of two folders of screenshots (<see cref="Rendering.ShotComparison"/>).
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--bare-window")
         {
             return Rendering.BareWindow.Run();
+        }
+
+        if (args.Length == 3 && args[0] == "--compare-shots")
+        {
+            return Rendering.ShotComparison.Run(args[1], args[2]);
         }
 
         return RunBenchmarks(args);

@@ -127,23 +127,25 @@ public sealed partial class GameWindow : IDisposable
     public Screenshot Capture(string scene, int frames = 20) => CaptureRun(scene, frames, plainTwin: false).Shot;
 
     /// <summary>
-    /// Runs a scene and returns its last frame and the same frame drawn with the renderer's
-    /// pixel-saving techniques off.
+    /// Runs a scene (with <paramref name="extra"/> options) and returns its last frame and the same
+    /// frame drawn with the renderer's pixel-saving techniques off.
     /// </summary>
-    public (Screenshot Shot, Screenshot Plain) CaptureWithPlainTwin(string scene, int frames = 20)
+    public (Screenshot Shot, Screenshot Plain) CaptureWithPlainTwin(string scene, int frames = 20, params string[] extra)
     {
-        var (shot, plain) = CaptureRun(scene, frames, plainTwin: true);
+        var (shot, plain) = CaptureRun(scene, frames, plainTwin: true, extra);
         return (shot, plain!);
     }
 
-    private (Screenshot Shot, Screenshot? Plain) CaptureRun(string scene, int frames, bool plainTwin)
+    private (Screenshot Shot, Screenshot? Plain) CaptureRun(string scene, int frames, bool plainTwin, params string[] extra)
     {
         var name = $"{scene}-{Guid.NewGuid():N}";
         var path = Path.Combine(_scratch, "shots", name + ".png");
         string[] args = ["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--windowed", "--width", "1280", "--height", "720", "--no-pause-on-focus-loss", "--screenshot", path];
-        var run = Run(Display, _scratch, plainTwin ? [.. args, "--plain-twin"] : args);
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var run = Run(Display, _scratch, plainTwin ? [.. args, .. extra, "--plain-twin"] : [.. args, .. extra]);
+        // A bot cut short by --frames has not won, and says so with its exit code.
+        var botCutShort = extra.Contains("--bot") && run.Output.Contains("bot: stopped while playing", StringComparison.Ordinal);
+        Assert.True(run.ExitCode == 0 || botCutShort, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         var plain = plainTwin ? Load(Path.Combine(_scratch, "shots", name + "-plain.png"), run) : null;
         return (Load(path, run), plain);
     }

@@ -67,20 +67,25 @@ public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
     }
 
     /// <summary>
-    /// Drawing nearest first, lighting each object only by the lights that reach it and leaving out
-    /// what no one sees must not change the picture: the same frame drawn the plain way agrees but
-    /// for rounding. (A level opens behind its intro, whose black hides the world and so costs little
-    /// a frame: the enemies scene skips it at once, and is caught past its fade in the frames given.
-    /// `--render-bench --scene NAME` compares a level's world the same way.)
+    /// The depth pre-pass, the programs fitted to each draw, the clusters lit on their own and
+    /// leaving out what no one sees must not change the picture: the same frame drawn the plain way
+    /// agrees but for rounding. (A level opens behind its intro, whose black hides the world: the
+    /// enemies scene skips it at once, and the bot skips a level's, so the frames given catch the
+    /// house past the fade. `--render-bench --scene NAME` compares a level's world the same way.)
     /// </summary>
     [SkippableTheory]
-    [InlineData("enemies", 150)]
-    [InlineData("sandbox", 30)]
-    [InlineData("gallery", 30)]
-    public void The_pixel_saving_techniques_leave_the_picture_as_it_was(string scene, int frames)
+    [InlineData("enemies", 150, false)]
+    [InlineData("sandbox", 30, false)]
+    [InlineData("gallery", 30, false)]
+    [InlineData("Cabin", 120, true)]
+    [InlineData("Manor", 120, true)]
+    [InlineData("Workshop", 120, true)]
+    public void The_pixel_saving_techniques_leave_the_picture_as_it_was(string scene, int frames, bool bot)
     {
         SkipWithoutDisplay();
-        var (shot, plain) = window.CaptureWithPlainTwin(scene, frames);
+        var (shot, plain) = bot
+            ? window.CaptureWithPlainTwin(scene, frames, "--bot", "--fast", "--seed", "3")
+            : window.CaptureWithPlainTwin(scene, frames);
 
         // A channel step or two is rounding; more is a light lost or a surface drawn wrong.
         const int Tolerance = 2;

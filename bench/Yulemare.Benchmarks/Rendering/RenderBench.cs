@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Yulemare.Desktop;
 using Yulemare.Desktop.Rendering;
 using Yulemare.Desktop.Samples;
 using Yulemare.Game.Scenes;
@@ -16,12 +17,14 @@ namespace Yulemare.Benchmarks.Rendering;
 /// <summary>
 /// Frame time of the renderer against raylib drawing the same thing its own way. BenchmarkDotNet
 /// cannot host a window, so this is a console mode of the benchmark program:
-/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Yulemare.Benchmarks -- --render-bench [--scene NAME] [--frames N] [--rounds R]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Yulemare.Benchmarks -- --render-bench [--scene NAME] [--frames N] [--rounds R] [--pose X,Y,Z,YAW[,PITCH]] [--without TECHNIQUE,...] [--shots DIR]</c>.
 /// Every side draws the named scene's main view (its meshes, lights and fog through the same lit
 /// shader, without vsync). The reference is a plain raylib program: it skips what is outside the
 /// view with the same frustum test, then calls DrawMesh per object with a raylib material, every
 /// picked light on every pixel. The renderer is timed as the game draws and with its pixel-saving
-/// techniques off. Frames alternate in blocks so drift hits every side alike; each round gives a
+/// techniques off (<c>--without</c> turns some off on the first side too; <c>--versus TECHNIQUE,...</c>
+/// makes the second side the renderer with only those off, so the ratio of the two shows what they buy).
+/// Frames alternate in blocks so drift hits every side alike; each round gives a
 /// ratio of medians, and the median ratio is printed with the spread over the rounds. The full
 /// frame (every camera, post-process passes, interface) is reported too, for information.
 /// </summary>
@@ -42,6 +45,10 @@ internal static unsafe class RenderBench
         var rounds = 5;
         var scene = "sandbox";
         string? shots = null;
+        PlayerPose? pose = null;
+        var features = RendererFeatures.Default;
+        var second = RendererFeatures.Plain;
+        var secondName = "techniques off";
         for (var i = 0; i + 1 < args.Length; i++)
         {
             switch (args[i])
@@ -57,6 +64,22 @@ internal static unsafe class RenderBench
                     break;
                 case "--shots":
                     shots = args[i + 1];
+                    break;
+                case "--pose":
+                    if (!PlayerPose.TryParse(args[i + 1], out var parsed))
+                    {
+                        Console.Error.WriteLine($"--pose needs {PlayerPose.Format}.");
+                        return 2;
+                    }
+
+                    pose = parsed;
+                    break;
+                case "--without":
+                    features = Without(features, args[i + 1]);
+                    break;
+                case "--versus":
+                    second = Without(RendererFeatures.Default, args[i + 1]);
+                    secondName = "without " + args[i + 1];
                     break;
             }
         }
@@ -84,16 +107,20 @@ internal static unsafe class RenderBench
         }
 
         runtime.Scenes.LoadImmediately(known);
+        runtime.RunFrame(1.0 / 60.0);
+        PlayerPose.Apply(runtime, pose, crouch: false);
         for (var i = 0; i < SettleFrames; i++)
         {
             runtime.RunFrame(1.0 / 60.0);
         }
 
         var gpu = new GpuResources(runtime.Log);
-        var world = new WorldRenderer(runtime, gpu);
-        var plain = new WorldRenderer(runtime, gpu, RendererFeatures.Plain);
+        var world = new WorldRenderer(runtime, gpu, features);
+        var plain = new WorldRenderer(runtime, gpu, second);
         var ui = new UiRenderer(runtime, gpu);
-        var reference = new ReferenceDraw(runtime, gpu);
+        // The reference keeps its meshes whole, as a plain program would.
+        var referenceGpu = new GpuResources(runtime.Log, clusterMeshes: false);
+        var reference = new ReferenceDraw(runtime, referenceGpu);
         var cameras = new List<PlatformCamera>();
         runtime.FindObjectsOfType(cameras);
         var main = runtime.Rendering.MainCamera!;
@@ -112,9 +139,17 @@ internal static unsafe class RenderBench
             Directory.CreateDirectory(shots);
         }
 
-        var oursShot = Shot(runtime, world.Render, shots is null ? null : Path.Combine(shots, $"{known}-renderer.png"));
-        var plainShot = Shot(runtime, plain.Render, shots is null ? null : Path.Combine(shots, $"{known}-renderer-plain.png"));
-        var theirsShot = Shot(runtime, () => reference.Draw(main), shots is null ? null : Path.Combine(shots, $"{known}-raylib.png"));
+        var view = pose is null ? known : $"{known}-pose";
+        var oursShot = Shot(runtime, world.Render, shots is null ? null : Path.Combine(shots, $"{view}-renderer.png"));
+        var plainShot = Shot(runtime, plain.Render, shots is null ? null : Path.Combine(shots, $"{view}-renderer-plain.png"));
+        var theirsShot = Shot(runtime, () => reference.Draw(main), shots is null ? null : Path.Combine(shots, $"{view}-raylib.png"));
+
+        string oursCost, plainCost;
+        using (var cost = new PixelCost())
+        {
+            oursCost = cost.Measure(world, () => Shot(runtime, world.Render, null), 1280 * 720);
+            plainCost = cost.Measure(plain, () => Shot(runtime, plain.Render, null), 1280 * 720);
+        }
 
         Action drawOurs = world.Render;
         Action drawPlain = plain.Render;
@@ -171,21 +206,47 @@ internal static unsafe class RenderBench
         var ratios = oursMedians.Select((m, i) => m / theirsMedians[i]).ToList();
         var plainRatios = plainMedians.Select((m, i) => m / theirsMedians[i]).ToList();
         string Spread(List<double> values) => string.Create(CultureInfo.InvariantCulture, $"{Median(values):F3} ({values.Min():F3}–{values.Max():F3})");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{known} main view, 1280x720, {rounds} rounds of {perRound} frames a side; {objects} objects in {calls} draw calls (raylib culled: {culled} objects), {lights} lights picked of {runtime.Rendering.Lights.Count}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{known} main view{(pose is null ? "" : " from " + args[Array.IndexOf(args, "--pose") + 1])}, 1280x720, {rounds} rounds of {perRound} frames a side; {objects} objects in {calls} draw calls (raylib culled: {culled} objects), {lights} lights picked of {runtime.Rendering.Lights.Count}"));
+        Console.WriteLine($"  renderer{(features == RendererFeatures.Default ? "" : " " + features)}");
         Console.WriteLine($"  renderer                          median ms {Spread(oursMedians)}");
-        Console.WriteLine($"  renderer, techniques off          median ms {Spread(plainMedians)}");
+        Console.WriteLine($"  renderer, {secondName,-23} median ms {Spread(plainMedians)}");
         Console.WriteLine($"  raylib DrawMesh, frustum culled   median ms {Spread(theirsMedians)}");
         var ratio = Median(ratios);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio renderer / raylib culled    {Spread(ratios)} (budget {Budget:F2}): {(ratio <= Budget ? "within" : "OVER")} budget"));
-        Console.WriteLine($"  ratio techniques off / raylib     {Spread(plainRatios)}");
+        Console.WriteLine($"  ratio {secondName} / raylib     {Spread(plainRatios)}");
+        Console.WriteLine($"  ratio renderer / {secondName}     {Spread(oursMedians.Select((m, i) => m / plainMedians[i]).ToList())}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  same picture: {Different(oursShot, plainShot, PictureTolerance)} pixels differ from the techniques-off frame, {Different(oursShot, theirsShot, PictureTolerance)} from raylib's (by more than {PictureTolerance} a channel, of {oursShot.Length / 4})"));
+            $"  same picture: {Different(oursShot, plainShot, PictureTolerance)} pixels differ from the {secondName} frame, {Different(oursShot, theirsShot, PictureTolerance)} from raylib's (by more than {PictureTolerance} a channel, of {oursShot.Length / 4})"));
+        Console.WriteLine($"  pixel work, renderer:       {oursCost}");
+        Console.WriteLine($"  pixel work, {secondName}: {plainCost}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Full {known} frame (every camera, post-process passes, interface): median {Median(full):F3} ms, {allocatedPerFrame:F0} B allocated a frame (budget 0)"));
 
         reference.Dispose();
+        referenceGpu.Dispose();
         gpu.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>The features with the named techniques (comma-separated property names) turned off.</summary>
+    private static RendererFeatures Without(RendererFeatures features, string names)
+    {
+        foreach (var name in names.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            features = name switch
+            {
+                nameof(RendererFeatures.FrontToBack) => features with { FrontToBack = false },
+                nameof(RendererFeatures.PerObjectLights) => features with { PerObjectLights = false },
+                nameof(RendererFeatures.SkipUnseen) => features with { SkipUnseen = false },
+                nameof(RendererFeatures.DepthPrePass) => features with { DepthPrePass = false },
+                nameof(RendererFeatures.FittedPrograms) => features with { FittedPrograms = false },
+                nameof(RendererFeatures.Clusters) => features with { Clusters = false },
+                nameof(RendererFeatures.FacingLights) => features with { FacingLights = false },
+                _ => throw new ArgumentException($"No technique is called '{name}'."),
+            };
+        }
+
+        return features;
     }
 
     private static void SetOnly(List<PlatformCamera> cameras, PlatformCamera? only)

@@ -34,11 +34,19 @@ internal sealed unsafe class GpuResources : IDisposable
     private int _frame;
     private bool _disposed;
 
-    public GpuResources(Log log)
+    private readonly bool _clusterMeshes;
+
+    /// <param name="log">Where upload and compile failures go.</param>
+    /// <param name="clusterMeshes">Whether large meshes are cut into clusters (<see cref="MeshClusters"/>); a
+    /// benchmark's reference drawing keeps them whole, as a plain program would.</param>
+    public GpuResources(Log log, bool clusterMeshes = true)
     {
         _log = log;
+        _clusterMeshes = clusterMeshes;
         Lit = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.LitFragment, "Lit", log);
         Unlit = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.UnlitFragment, "Unlit", log);
+        Depth = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.DepthFragment, "depth", log);
+        FittedLit = new LitPrograms(log);
         AddPostShader("Scanline", ShaderSources.ScanlineFragment, ShaderSources.ScanlineProperties);
         AddPostShader("SecurityFeed", ShaderSources.SecurityFeedFragment, ShaderSources.ViewEffectProperties);
         AddPostShader("EnemyEyes", ShaderSources.EnemyEyesFragment, ShaderSources.ViewEffectProperties);
@@ -49,6 +57,12 @@ internal sealed unsafe class GpuResources : IDisposable
     public WorldShader Lit { get; }
 
     public WorldShader Unlit { get; }
+
+    /// <summary>Writes depth and nothing else: the pre-pass that lets the lit pass shade each pixel once.</summary>
+    public WorldShader Depth { get; }
+
+    /// <summary>Lit programs fitted to a draw's lights and surface.</summary>
+    public LitPrograms FittedLit { get; }
 
     public FontLibrary Fonts { get; }
 
@@ -71,8 +85,18 @@ internal sealed unsafe class GpuResources : IDisposable
         if (gpu.Version != mesh.Version || gpu.Parts is null)
         {
             gpu.Release();
-            gpu.Parts = UploadMesh(mesh);
+            gpu.Clusters = [];
+            if (_clusterMeshes && MeshClusters.Wanted(mesh.bounds.extents) && mesh.triangles.Length > 0)
+            {
+                UploadClusters(mesh, gpu);
+            }
+            else
+            {
+                gpu.Parts = UploadMesh(mesh);
+            }
+
             gpu.Version = mesh.Version;
+            gpu.MinVertexAlpha = MinVertexAlpha(mesh);
         }
 
         gpu.LastUsedFrame = _frame;
@@ -84,7 +108,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (!_textures.TryGetValue(texture, out var gpu))
         {
-            gpu = new GpuTexture { Texture = UploadTexture(texture), Version = texture.Version };
+            gpu = new GpuTexture { Texture = UploadTexture(texture), Version = texture.Version, MinAlpha = MinAlpha(texture.Pixels) };
             _textures.Add(texture, gpu);
         }
         else if (gpu.Version != texture.Version)
@@ -100,10 +124,47 @@ internal sealed unsafe class GpuResources : IDisposable
             }
 
             gpu.Version = texture.Version;
+            gpu.MinAlpha = MinAlpha(texture.Pixels);
         }
 
         gpu.LastUsedFrame = _frame;
         return gpu.Texture;
+    }
+
+    /// <summary>The least alpha any sample of the texture can have, 0..1 (uploading it if need be).</summary>
+    public float TextureMinAlpha(PlatformTexture texture)
+    {
+        GetTexture(texture);
+        return _textures[texture].MinAlpha;
+    }
+
+    private static float MinAlpha(byte[] rgba)
+    {
+        var least = (byte)255;
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            least = System.Math.Min(least, rgba[i]);
+        }
+
+        return least / 255f;
+    }
+
+    private static float MinVertexAlpha(PlatformMesh mesh)
+    {
+        // The upload paints a mesh without a colour per vertex white.
+        var colors = mesh.colors;
+        if (colors.Length != mesh.VertexCount)
+        {
+            return 1f;
+        }
+
+        var least = 1f;
+        for (var i = 0; i < colors.Length; i++)
+        {
+            least = MathF.Min(least, ToRaylib(colors[i]).A / 255f);
+        }
+
+        return least;
     }
 
     /// <summary>The framebuffer behind a render texture, made on first use.</summary>
@@ -243,6 +304,8 @@ internal sealed unsafe class GpuResources : IDisposable
         _postShaders.Clear();
         Raylib.UnloadShader(Lit.Shader);
         Raylib.UnloadShader(Unlit.Shader);
+        Raylib.UnloadShader(Depth.Shader);
+        FittedLit.Dispose();
         Fonts.Dispose();
     }
 
@@ -286,10 +349,19 @@ internal sealed unsafe class GpuResources : IDisposable
                 all[i] = i;
             }
 
-            return [UploadPart(mesh, all, local)];
+            return [UploadPart(MeshArrays.Of(mesh), all, local)];
         }
 
         return SplitAndUpload(mesh);
+    }
+
+    /// <summary>Uploads a large mesh diced and cut into clusters, packed into parts that fit 16-bit indices.</summary>
+    private static void UploadClusters(PlatformMesh mesh, GpuMesh gpu)
+    {
+        var diced = MeshDicing.Dice(MeshArrays.Of(mesh), MeshClusters.CellMetres);
+        var (parts, clusters) = MeshClusters.Pack(diced, MeshClusters.Cluster(diced), MaxVerticesPerPart);
+        gpu.Parts = [.. parts.Select(part => UploadPart(diced, part.Vertices, part.Indices))];
+        gpu.Clusters = [.. clusters];
     }
 
     /// <summary>
@@ -301,7 +373,7 @@ internal sealed unsafe class GpuResources : IDisposable
         var parts = new List<RlMesh>();
         foreach (var (vertices, indices) in Split(mesh.triangles, mesh.VertexCount, MaxVerticesPerPart))
         {
-            parts.Add(UploadPart(mesh, vertices, indices));
+            parts.Add(UploadPart(MeshArrays.Of(mesh), vertices, indices));
         }
 
         return [.. parts];
@@ -358,7 +430,7 @@ internal sealed unsafe class GpuResources : IDisposable
         return parts;
     }
 
-    private static RlMesh UploadPart(PlatformMesh mesh, int[] vertices, ushort[] indices)
+    private static RlMesh UploadPart(MeshArrays mesh, int[] vertices, ushort[] indices)
     {
         var part = new RlMesh(vertices.Length, indices.Length / 3);
         part.AllocVertices();
@@ -370,16 +442,16 @@ internal sealed unsafe class GpuResources : IDisposable
         var uvs = part.TexCoordsAs<Vector2>();
         var normals = part.NormalsAs<Vector3>();
         var colors = part.ColorsAs<Color>();
-        var sourceColors = mesh.colors;
+        var sourceColors = mesh.Colors;
         for (var i = 0; i < vertices.Length; i++)
         {
             var v = vertices[i];
-            positions[i] = mesh.vertices[v];
-            uvs[i] = mesh.uv[v];
-            normals[i] = mesh.normals[v];
+            positions[i] = mesh.Positions[v];
+            uvs[i] = mesh.Uvs[v];
+            normals[i] = mesh.Normals[v];
             // Colours are always sent: a missing colour attribute would read GL's global default,
             // which raylib's own drawing changes.
-            colors[i] = sourceColors.Length == mesh.VertexCount ? ToRaylib(sourceColors[v]) : Color.White;
+            colors[i] = mesh.HasColors ? ToRaylib(sourceColors[v]) : Color.White;
         }
 
         indices.AsSpan().CopyTo(part.IndicesAs<ushort>());

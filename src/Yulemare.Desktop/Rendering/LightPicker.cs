@@ -115,8 +115,9 @@ internal sealed class LightPicker
 
     /// <summary>
     /// The picked lights whose reach touches a sphere: bit i for point light i, bit
-    /// <see cref="SpotBit"/> + i for spot light i. A light that misses the sphere adds exactly
-    /// nothing to any of its pixels (its range fade is zero there), so skipping it changes no pixel.
+    /// <see cref="SpotBit"/> + i for spot light i (which must touch it with its cone too). A light
+    /// that misses the sphere adds exactly nothing to any of its pixels (its range fade, or its
+    /// cone's, is zero there), so skipping it changes no pixel.
     /// </summary>
     public uint Reaching(Vector3 centre, float radius)
     {
@@ -131,13 +132,64 @@ internal sealed class LightPicker
 
         for (var i = 0; i < SpotCount; i++)
         {
-            if (Touches(SpotPosRange[i], centre, radius))
+            if (Touches(SpotPosRange[i], centre, radius) && ConeTouches(SpotPosRange[i], SpotDirCosOuter[i], centre, radius))
             {
                 mask |= 1u << (SpotBit + i);
             }
         }
 
         return mask;
+    }
+
+    /// <summary>
+    /// The lights of <paramref name="mask"/> that are not behind <paramref name="plane"/>'s one-sided
+    /// surface; <paramref name="worldToLocal"/> takes a light into the surface's mesh space.
+    /// </summary>
+    public uint InFront(uint mask, in Matrix4x4 worldToLocal, in ClusterBounds plane)
+    {
+        for (var i = 0; i < PointCount; i++)
+        {
+            var position = PointPosRange[i];
+            if ((mask & (1u << i)) != 0 && plane.Behind(Vector3.Transform(new Vector3(position.X, position.Y, position.Z), worldToLocal)))
+            {
+                mask &= ~(1u << i);
+            }
+        }
+
+        for (var i = 0; i < SpotCount; i++)
+        {
+            var position = SpotPosRange[i];
+            var bit = 1u << (SpotBit + i);
+            if ((mask & bit) != 0 && plane.Behind(Vector3.Transform(new Vector3(position.X, position.Y, position.Z), worldToLocal)))
+            {
+                mask &= ~bit;
+            }
+        }
+
+        return mask;
+    }
+
+    /// <summary>Margin on a cone's half angle, radians, against rounding.</summary>
+    private const float ConeMargin = 1e-3f;
+
+    /// <summary>
+    /// Whether a spot light's cone (apex, direction, cosine of its half angle) meets a sphere: the
+    /// angle from the axis to the sphere's centre, less the angle the sphere fills as seen from
+    /// the apex, is within the half angle.
+    /// </summary>
+    private static bool ConeTouches(Vector4 positionRange, Vector4 directionCosOuter, Vector3 centre, float radius)
+    {
+        var toCentre = centre - new Vector3(positionRange.X, positionRange.Y, positionRange.Z);
+        var distance = toCentre.Length();
+        if (distance <= radius)
+        {
+            return true;
+        }
+
+        var direction = new Vector3(directionCosOuter.X, directionCosOuter.Y, directionCosOuter.Z);
+        var offAxis = MathF.Acos(System.Math.Clamp(Vector3.Dot(toCentre, direction) / distance, -1f, 1f));
+        var filled = MathF.Asin(System.Math.Clamp(radius / distance, 0f, 1f));
+        return offAxis - filled <= MathF.Acos(System.Math.Clamp(directionCosOuter.W, -1f, 1f)) + ConeMargin;
     }
 
     private static bool Touches(Vector4 positionRange, Vector3 centre, float radius)

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Yulemare.Desktop.Rendering;
 
 /// <summary>
@@ -29,6 +31,9 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec4 fragColor;
 
+        // The depth pre-pass and the lit pass must agree on every depth to the bit.
+        invariant gl_Position;
+
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -42,8 +47,14 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The body of the lit program, after a header of defines: POINT_LIGHTS and SPOT_LIGHTS (how
+    /// many lights the loops run over; with COUNTED 1 they stop early at the uniforms pointCount and
+    /// spotCount), DIRECTIONAL (0 when no directional light
+    /// shines), FOG (0 none, 1 always, 2 as fogParams says) and ALPHA (0 opaque and whole, 1 opaque
+    /// with cut-outs, 2 blended, 3 as the transparent uniform says). See <see cref="LitHeader"/>.
+    /// </summary>
+    public const string LitFragmentBody = """
         #define MAX_POINT 8
         #define MAX_SPOT 4
         in vec3 fragPosition;
@@ -92,11 +103,18 @@ internal static class ShaderSources
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             // Opaque surfaces cut out where their picture is empty (leaves, paper edges) and
             // otherwise write full alpha, so render textures and screenshots stay opaque.
+        #if ALPHA == 3
             if (transparent < 0.5)
             {
                 if (base.a < 0.05) discard;
                 base.a = 1.0;
             }
+        #elif ALPHA == 1
+            if (base.a < 0.05) discard;
+            base.a = 1.0;
+        #elif ALPHA == 0
+            base.a = 1.0;
+        #endif
             vec3 n = normalize(fragNormal);
             // Our front faces wind clockwise, which GL calls back faces: a face GL calls front is
             // our back face of a double-sided material, lit from its other side.
@@ -106,22 +124,28 @@ internal static class ShaderSources
             vec3 toView = toViewRaw / max(viewDistance, 1e-4);
 
             vec3 light = ambient;
+        #if DIRECTIONAL
             light += shade(n, -dirDirection, toView, dirColor);
-            for (int i = 0; i < MAX_POINT; i++)
+        #endif
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
+        #if COUNTED
                 if (i >= pointCount) break;
+        #endif
                 vec3 d = pointPosRange[i].xyz - fragPosition;
                 // Out of reach the fade is exactly zero: skip the rest where a whole block of
-                // pixels is out of reach, which is most of them for most lights.
+                // pixels is out of reach (GPUs that branch per block gain from it).
                 float range = pointPosRange[i].w;
                 float dist2 = dot(d, d);
                 if (dist2 >= range * range) continue;
                 float dist = sqrt(dist2);
                 light += shade(n, d / max(dist, 1e-4), toView, pointColor[i]) * rangeFade(dist, range);
             }
-            for (int i = 0; i < MAX_SPOT; i++)
+            for (int i = 0; i < SPOT_LIGHTS; i++)
             {
+        #if COUNTED
                 if (i >= spotCount) break;
+        #endif
                 vec3 d = spotPosRange[i].xyz - fragPosition;
                 float range = spotPosRange[i].w;
                 float dist2 = dot(d, d);
@@ -134,12 +158,32 @@ internal static class ShaderSources
             }
 
             vec3 rgb = base.rgb * light + emission;
+        #if FOG == 2
             if (fogParams.a > 0.0)
+        #endif
+        #if FOG
             {
                 float visibility = exp(-fogParams.a * viewDistance);
                 rgb = mix(fogParams.rgb, rgb, visibility);
             }
+        #endif
             finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    /// <summary>The lit program that takes everything from its uniforms: any light count, fog or not, any surface.</summary>
+    public static string LitFragment { get; } = LitHeader(MaxPointLights, MaxSpotLights, counted: true, directional: true, fog: 2, alpha: 3) + LitFragmentBody;
+
+    /// <summary>The defines <see cref="LitFragmentBody"/> is compiled with.</summary>
+    public static string LitHeader(int pointLights, int spotLights, bool counted, bool directional, int fog, int alpha) =>
+        string.Create(CultureInfo.InvariantCulture, $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHTS {spotLights}\n#define COUNTED {(counted ? 1 : 0)}\n") +
+        string.Create(CultureInfo.InvariantCulture, $"#define DIRECTIONAL {(directional ? 1 : 0)}\n#define FOG {fog}\n#define ALPHA {alpha}\n");
+
+    /// <summary>The depth pre-pass: the world's own vertex stage, so depths match the lit pass exactly, and no colour.</summary>
+    public const string DepthFragment = """
+        #version 330
+        void main()
+        {
         }
         """;
 

@@ -18,9 +18,11 @@ namespace Yulemare.Desktop.Rendering;
 /// One rlgl loop instead of raylib's DrawMesh: DrawMesh binds and unbinds the texture and sets
 /// every uniform on each call, which on the CPU renderer costs far more than the triangles. Here
 /// the shader is bound once per camera and a material's texture and colours are sent when they
-/// change. Almost all of a frame on the CPU renderer is pixel shading, so opaque draws go nearest
-/// first (hidden pixels then fail the depth test before the light loop) and each object is lit only
-/// by the lights that reach it (see <see cref="RendererFeatures"/>).
+/// change. Almost all of a frame on the CPU renderer is pixel shading, so the opaque surfaces are
+/// first drawn into depth alone, nearest first, and then lit with depth writes off (each pixel runs
+/// the light loop once, for the surface it shows), and each object, or each cluster of a large
+/// mesh, is lit only by the lights that reach it, through a program fitted to them (see
+/// <see cref="RendererFeatures"/>).
 /// </remarks>
 internal sealed unsafe class WorldRenderer
 {
@@ -50,10 +52,6 @@ internal sealed unsafe class WorldRenderer
     private readonly Dictionary<PlatformMaterial, int> _materialIds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<long, PlatformRenderTexture[]> _scratch = [];
     private readonly HashSet<string> _warnedShaders = new(StringComparer.Ordinal);
-    // Comparisons cached as delegates: sorting with a comparer object wraps it in a new delegate each call.
-    private static readonly Comparison<DrawItem> MaterialOrder = new MaterialOrderComparer().Compare;
-    private static readonly Comparison<DrawItem> NearestFirst = new NearestFirstComparer().Compare;
-    private static readonly Comparison<DrawItem> BackToFront = static (x, y) => y.Distance.CompareTo(x.Distance);
     private readonly LightPicker _lights = new();
     private readonly Vector4[] _pointPosRange = new Vector4[ShaderSources.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[ShaderSources.MaxPointLights];
@@ -85,6 +83,9 @@ internal sealed unsafe class WorldRenderer
 
     /// <summary>Lights the last <see cref="Render(bool)"/> picked, summed over its cameras.</summary>
     public int Lights { get; private set; }
+
+    /// <summary>Told about every shading draw, when something measures them; null in the game.</summary>
+    public IDrawProbe? Probe { get; set; }
 
     /// <summary>Draws every camera, the screen being left to show; see <see cref="Render(bool)"/>.</summary>
     public void Render() => Render(screenHidden: false);
@@ -369,8 +370,9 @@ internal sealed unsafe class WorldRenderer
         var frustum = view.Frustum;
         _lights.Pick(_runtime.Rendering.Lights, eye, frustum);
         Lights += _lights.PointCount + _lights.SpotCount + (_lights.DirectionalColor == Vector3.Zero ? 0 : 1);
-        _opaque.AsSpan(0, _opaqueCount).Sort(Features.FrontToBack ? NearestFirst : MaterialOrder);
-        _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
+        ChoosePrograms(_opaque, _opaqueCount);
+        ChoosePrograms(_transparent, _transparentCount);
+        _transparent.AsSpan(0, _transparentCount).Sort(DrawOrder.BackToFront);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -378,9 +380,17 @@ internal sealed unsafe class WorldRenderer
         Rlgl.SetCullFace(CullFaceFront);
         Rlgl.DisableColorBlend();
         var state = new DrawState();
-        for (var i = 0; i < _opaqueCount; i++)
+        if (Features.DepthPrePass)
         {
-            Draw(ref _opaque[i], ref state, viewProjection, eye);
+            DrawOpaqueAfterDepth(ref state, viewProjection, eye);
+        }
+        else
+        {
+            _opaque.AsSpan(0, _opaqueCount).Sort(Features.FrontToBack ? DrawOrder.NearestFirst : DrawOrder.MaterialOrder);
+            for (var i = 0; i < _opaqueCount; i++)
+            {
+                Draw(ref _opaque[i], ref state, viewProjection, eye);
+            }
         }
 
         if (_transparentCount > 0)
@@ -413,6 +423,106 @@ internal sealed unsafe class WorldRenderer
         Array.Clear(_transparent, 0, _transparentCount);
     }
 
+    /// <summary>
+    /// The depth pre-pass, then the lit pass over what it drew with depth writes off (the depth
+    /// test is raylib's less-or-equal, so only the surface each pixel shows passes), then the
+    /// surfaces that can be cut out, which the pre-pass cannot stand for, the ordinary way.
+    /// </summary>
+    private void DrawOpaqueAfterDepth(ref DrawState state, in Matrix4x4 viewProjection, Vector3 eye)
+    {
+        var opaque = _opaque.AsSpan(0, _opaqueCount);
+        opaque.Sort(DrawOrder.DepthPrePass);
+        var depth = _gpu.Depth;
+        Rlgl.EnableShader(depth.Id);
+        Rlgl.ColorMask(false, false, false, false);
+        var culling = new DrawState();
+        for (var i = 0; i < opaque.Length;)
+        {
+            ref var item = ref opaque[i];
+            var run = DrawOrder.Run(opaque, i, lightsToo: false, out var indices);
+            var wholePart = false;
+            if (item.IndexCount > 0)
+            {
+                // A call costs much and depth alone little a pixel: when most of a part is in
+                // view, the part goes in whole, once, what is out of view clipped away.
+                var inView = DrawOrder.InViewOfPart(opaque, i, out var items);
+                wholePart = inView * 2 >= item.Mesh.Parts![item.FirstPart].TriangleCount * 3;
+                if (wholePart)
+                {
+                    run = items;
+                    indices = item.Mesh.Parts[item.FirstPart].TriangleCount * 3;
+                }
+            }
+
+            i += run;
+            if (item.Alpha != SurfaceAlpha.Whole)
+            {
+                continue;
+            }
+
+            SetCulling(item.Material, ref culling);
+            if (!ReferenceEquals(item.Renderer, culling.Renderer))
+            {
+                culling.Renderer = item.Renderer;
+                Rlgl.SetUniformMatrix(depth.Mvp, Matrix4x4.Transpose(item.Model * viewProjection));
+            }
+
+            DrawParts(item, indices, wholePart);
+        }
+
+        Rlgl.ColorMask(true, true, true, true);
+
+        // The lit pass hides nothing any more, so it goes by program and material.
+        opaque.Sort(DrawOrder.LitAfterDepth);
+        Rlgl.DisableDepthMask();
+        var i0 = 0;
+        while (i0 < opaque.Length && opaque[i0].Alpha == SurfaceAlpha.Whole)
+        {
+            var run = DrawOrder.Run(opaque, i0, lightsToo: true, out var indices);
+            Draw(ref opaque[i0], ref state, viewProjection, eye, indices);
+            i0 += run;
+        }
+
+        Rlgl.EnableDepthMask();
+        for (; i0 < opaque.Length; i0++)
+        {
+            Draw(ref opaque[i0], ref state, viewProjection, eye);
+        }
+    }
+
+    /// <summary>
+    /// Each draw's lights, and its program: the fitted lit program for its lights and surface when
+    /// <see cref="RendererFeatures.FittedPrograms"/> is on.
+    /// </summary>
+    private void ChoosePrograms(DrawItem[] items, int count)
+    {
+        var directional = _lights.DirectionalColor != Vector3.Zero;
+        var settings = _runtime.Rendering.Settings;
+        var fog = settings.fog && settings.fogDensity > 0f;
+        for (var i = 0; i < count; i++)
+        {
+            ref var item = ref items[i];
+            if (!ReferenceEquals(item.Shader, _gpu.Lit))
+            {
+                continue;
+            }
+
+            item.LightMask = Features.PerObjectLights ? _lights.Reaching(item.Centre, item.Radius) : _lights.All;
+            if (Features.FacingLights && item.Plane.Normal != Vector3.Zero && !item.Material.doubleSided && item.LightMask != 0u
+                && Matrix4x4.Invert(item.Model, out var toLocal))
+            {
+                item.LightMask = _lights.InFront(item.LightMask, toLocal, item.Plane);
+            }
+
+            if (Features.FittedPrograms)
+            {
+                var points = BitOperations.PopCount(item.LightMask & ((1u << LightPicker.SpotBit) - 1u));
+                var spots = BitOperations.PopCount(item.LightMask >> LightPicker.SpotBit);
+                item.Shader = _gpu.FittedLit.Get(points, spots, directional, fog, item.Alpha);
+            }
+        }
+    }
+
     private void Collect(PlatformCamera camera, in Frustum frustum, Vector3 eye)
     {
         _opaqueCount = 0;
@@ -431,49 +541,99 @@ internal sealed unsafe class WorldRenderer
             var transform = renderer.Transform;
             var model = transform.LocalToWorld;
             var bounds = mesh.bounds;
-            var centre = Vector3.Transform(bounds.center, model);
             var scale = transform.lossyScale;
-            var radius = bounds.extents.Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var largestScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var centre = Vector3.Transform(bounds.center, model);
+            var radius = bounds.extents.Length() * largestScale;
             if (!frustum.Intersects(centre, radius))
             {
                 continue;
             }
 
-            var distance = Vector3.Distance(centre, eye);
+            var gpuMesh = _gpu.GetMesh(mesh);
             var item = new DrawItem
             {
                 Renderer = renderer,
                 Material = material,
-                Mesh = _gpu.GetMesh(mesh),
+                Mesh = gpuMesh,
                 Shader = ShaderFor(material),
+                Alpha = AlphaOf(material, gpuMesh),
                 MaterialId = MaterialId(material),
                 Model = model,
-                Centre = centre,
-                Radius = radius,
-                Distance = distance,
-                Band = (int)(MathF.Max(distance - radius, 0f) / DepthBandMetres),
+                PartCount = gpuMesh.Parts!.Length,
+                ObjectBand = Band(Vector3.Distance(centre, eye), radius),
             };
 
-            if (material.transparent)
+            if (!gpuMesh.Clustered || !Features.Clusters)
             {
-                if (_transparentCount == _transparent.Length)
-                {
-                    Array.Resize(ref _transparent, _transparent.Length * 2);
-                }
-
-                _transparent[_transparentCount++] = item;
+                Add(ref item, centre, radius, eye);
+                continue;
             }
-            else
-            {
-                if (_opaqueCount == _opaque.Length)
-                {
-                    Array.Resize(ref _opaque, _opaque.Length * 2);
-                }
 
-                _opaque[_opaqueCount++] = item;
+            var clusters = gpuMesh.Clusters;
+            for (var c = 0; c < clusters.Length; c++)
+            {
+                var clusterBounds = clusters[c].Bounds;
+                centre = Vector3.Transform(clusterBounds.Centre, model);
+                radius = clusterBounds.Extents.Length() * largestScale;
+                if (frustum.Intersects(centre, radius))
+                {
+                    item.Plane = clusterBounds;
+                    item.FirstPart = clusters[c].Part;
+                    item.PartCount = 1;
+                    item.FirstIndex = clusters[c].FirstIndex;
+                    item.IndexCount = clusters[c].IndexCount;
+                    Add(ref item, centre, radius, eye);
+                }
             }
         }
     }
+
+    private void Add(ref DrawItem item, Vector3 centre, float radius, Vector3 eye)
+    {
+        item.Centre = centre;
+        item.Radius = radius;
+        item.Distance = Vector3.Distance(centre, eye);
+        item.Band = Band(item.Distance, radius);
+        if (item.Alpha == SurfaceAlpha.Blended)
+        {
+            if (_transparentCount == _transparent.Length)
+            {
+                Array.Resize(ref _transparent, _transparent.Length * 2);
+            }
+
+            _transparent[_transparentCount++] = item;
+        }
+        else
+        {
+            if (_opaqueCount == _opaque.Length)
+            {
+                Array.Resize(ref _opaque, _opaque.Length * 2);
+            }
+
+            _opaque[_opaqueCount++] = item;
+        }
+    }
+
+    /// <summary>
+    /// Below this alpha an opaque pixel is cut out (the shaders' threshold, with a margin for the
+    /// rounding of colours to bytes).
+    /// </summary>
+    private const float CutOutAlpha = 0.06f;
+
+    /// <summary>Whether a surface blends, or is opaque and possibly cut out, from the least alpha its pixels can have.</summary>
+    private SurfaceAlpha AlphaOf(PlatformMaterial material, GpuMesh mesh)
+    {
+        if (material.transparent)
+        {
+            return SurfaceAlpha.Blended;
+        }
+
+        var picture = material.mainTexture is { } texture ? _gpu.TextureMinAlpha(texture) : 1f;
+        return picture * material.color.a * mesh.MinVertexAlpha >= CutOutAlpha ? SurfaceAlpha.Whole : SurfaceAlpha.CutOut;
+    }
+
+    private static int Band(float distance, float radius) => (int)(MathF.Max(distance - radius, 0f) / DepthBandMetres);
 
     private int MaterialId(PlatformMaterial material)
     {
@@ -512,7 +672,11 @@ internal sealed unsafe class WorldRenderer
         return _gpu.Lit;
     }
 
-    private void Draw(ref DrawItem item, ref DrawState state, in Matrix4x4 viewProjection, Vector3 eye)
+    private void Draw(ref DrawItem item, ref DrawState state, in Matrix4x4 viewProjection, Vector3 eye) =>
+        Draw(ref item, ref state, viewProjection, eye, item.IndexCount);
+
+    /// <summary>Draws an item; for a cluster, <paramref name="indices"/> of its part's indices from its first (a run of clusters).</summary>
+    private void Draw(ref DrawItem item, ref DrawState state, in Matrix4x4 viewProjection, Vector3 eye, int indices)
     {
         var shader = item.Shader;
         if (!ReferenceEquals(shader, state.Shader))
@@ -524,9 +688,10 @@ internal sealed unsafe class WorldRenderer
             state.LightMask = NoLights;
         }
 
-        if (shader.PointCount >= 0)
+        var mask = item.LightMask;
+        // Programs fitted to no lights read none.
+        if (shader.PointCount >= 0 || shader.PointPosRange >= 0 || shader.SpotPosRange >= 0)
         {
-            var mask = Features.PerObjectLights ? _lights.Reaching(item.Centre, item.Radius) : _lights.All;
             if (mask != state.LightMask)
             {
                 state.LightMask = mask;
@@ -539,33 +704,47 @@ internal sealed unsafe class WorldRenderer
         {
             state.MaterialId = item.MaterialId;
             SendMaterial(shader, material);
-            if (material.doubleSided != state.DoubleSided || !state.CullingKnown)
+            SetCulling(material, ref state);
+        }
+
+        // A renderer's clusters follow each other: its matrices are sent once for them.
+        if (!ReferenceEquals(item.Renderer, state.Renderer) || !ReferenceEquals(shader, state.MatricesShader))
+        {
+            state.Renderer = item.Renderer;
+            state.MatricesShader = shader;
+            var model = item.Model;
+            Rlgl.SetUniformMatrix(shader.Mvp, Matrix4x4.Transpose(model * viewProjection));
+            Rlgl.SetUniformMatrix(shader.Model, Matrix4x4.Transpose(model));
+            if (shader.Normal >= 0)
             {
-                state.DoubleSided = material.doubleSided;
-                state.CullingKnown = true;
-                if (material.doubleSided)
-                {
-                    Rlgl.DisableBackfaceCulling();
-                }
-                else
-                {
-                    Rlgl.EnableBackfaceCulling();
-                }
+                // Normals go through the inverse transpose; sent transposed, that is the inverse.
+                Matrix4x4.Invert(model, out var inverse);
+                Rlgl.SetUniformMatrix(shader.Normal, inverse);
             }
         }
 
-        var model = item.Model;
-        Rlgl.SetUniformMatrix(shader.Mvp, Matrix4x4.Transpose(model * viewProjection));
-        Rlgl.SetUniformMatrix(shader.Model, Matrix4x4.Transpose(model));
-        if (shader.Normal >= 0)
+        Probe?.Before(item.Renderer, BitOperations.PopCount(mask));
+        DrawParts(item, indices);
+        Probe?.After();
+        DrawnObjects++;
+    }
+
+    private void DrawParts(in DrawItem item, int indices, bool wholePart = false)
+    {
+        var parts = item.Mesh.Parts!;
+        if (item.IndexCount > 0)
         {
-            // Normals go through the inverse transpose; sent transposed, that is the inverse.
-            Matrix4x4.Invert(model, out var inverse);
-            Rlgl.SetUniformMatrix(shader.Normal, inverse);
+            if (Rlgl.EnableVertexArray(parts[item.FirstPart].VaoId))
+            {
+                // The offset counts 16-bit indices from the start of the part's index buffer.
+                Rlgl.DrawVertexArrayElements(wholePart ? 0 : item.FirstIndex, indices, null);
+                DrawCalls++;
+            }
+
+            return;
         }
 
-        var parts = item.Mesh.Parts!;
-        for (var p = 0; p < parts.Length; p++)
+        for (var p = item.FirstPart; p < item.FirstPart + item.PartCount; p++)
         {
             if (Rlgl.EnableVertexArray(parts[p].VaoId))
             {
@@ -573,8 +752,25 @@ internal sealed unsafe class WorldRenderer
                 DrawCalls++;
             }
         }
+    }
 
-        DrawnObjects++;
+    private static void SetCulling(PlatformMaterial material, ref DrawState state)
+    {
+        if (material.doubleSided == state.DoubleSided && state.CullingKnown)
+        {
+            return;
+        }
+
+        state.DoubleSided = material.doubleSided;
+        state.CullingKnown = true;
+        if (material.doubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     private void SendMaterial(WorldShader shader, PlatformMaterial material)
@@ -664,75 +860,16 @@ internal sealed unsafe class WorldRenderer
         }
     }
 
-    private struct DrawItem
-    {
-        public MeshRenderer Renderer;
-        public PlatformMaterial Material;
-        public GpuMesh Mesh;
-        public WorldShader Shader;
-        public int MaterialId;
-        public Matrix4x4 Model;
-        public Vector3 Centre;
-        public float Radius;
-        public float Distance;
-        public int Band;
-    }
-
     private readonly record struct CameraView(Vector3 Eye, Matrix4x4 ViewProjection, Frustum Frustum);
 
     private struct DrawState
     {
         public WorldShader? Shader;
+        public MeshRenderer? Renderer;
+        public WorldShader? MatricesShader;
         public int MaterialId;
         public bool DoubleSided;
         public bool CullingKnown;
         public uint LightMask;
     }
-
-    /// <summary>Opaque draws grouped by shader, then material, then mesh.</summary>
-    private sealed class MaterialOrderComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            if (!ReferenceEquals(x.Shader, y.Shader))
-            {
-                return x.Shader.Id.CompareTo(y.Shader.Id);
-            }
-
-            if (x.MaterialId != y.MaterialId)
-            {
-                return x.MaterialId.CompareTo(y.MaterialId);
-            }
-
-            return x.Mesh.GetHashCode().CompareTo(y.Mesh.GetHashCode());
-        }
-    }
-
-    /// <summary>
-    /// Opaque draws by shader, then band of distance to the nearest point of their bounds, then
-    /// material within a band (so batching keeps what it can without fighting depth), then distance.
-    /// </summary>
-    private sealed class NearestFirstComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem x, DrawItem y)
-        {
-            if (!ReferenceEquals(x.Shader, y.Shader))
-            {
-                return x.Shader.Id.CompareTo(y.Shader.Id);
-            }
-
-            if (x.Band != y.Band)
-            {
-                return x.Band.CompareTo(y.Band);
-            }
-
-            if (x.MaterialId != y.MaterialId)
-            {
-                return x.MaterialId.CompareTo(y.MaterialId);
-            }
-
-            return x.Distance.CompareTo(y.Distance);
-        }
-    }
-
 }
