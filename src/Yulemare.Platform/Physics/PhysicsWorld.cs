@@ -66,6 +66,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders currently in the world.</summary>
     public int ColliderCount => _colliders.Count;
 
+    /// <summary>Bodies the engine holds, parked ones included.</summary>
+    internal int EngineBodyCount => _world?.RigidBodies.Count ?? 0;
+
     /// <summary>The engine world, made when the first collider or body joins.</summary>
     private World Engine => _world ??= CreateWorld();
 
@@ -251,7 +254,8 @@ public sealed partial class PhysicsWorld
     private void MakeOwnBody(Collider collider)
     {
         var transform = collider.CachedTransform!;
-        var body = Engine.CreateRigidBody();
+        var body = collider.ParkedBody ?? Engine.CreateRigidBody();
+        collider.ParkedBody = null;
         body.Tag = collider;
         body.MotionType = collider is CharacterController ? MotionType.Kinematic : MotionType.Static;
         body.Position = transform.position;
@@ -267,7 +271,7 @@ public sealed partial class PhysicsWorld
         if (collider.OwnBody is { } own)
         {
             own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            Engine.Remove(own);
+            ParkBody(collider, own);
             collider.OwnBody = null;
         }
         else if (collider.Body is { } rigidbody)
@@ -276,6 +280,34 @@ public sealed partial class PhysicsWorld
             rigidbody.Colliders.Remove(collider);
             collider.Body = null;
             ApplyMass(rigidbody);
+        }
+    }
+
+    /// <summary>
+    /// Keeps a collider's own body in the engine, shapeless and static, for when the collider joins
+    /// again: making an engine body allocates, and colliders are switched off and on in play. With
+    /// no shape it is in no query, trigger or contact, and a static body is never simulated.
+    /// </summary>
+    private static void ParkBody(Collider collider, RigidBody body)
+    {
+        if (body.MotionType != MotionType.Static)
+        {
+            // A controller's body: it must not drift while parked, nor start again with old speed.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+
+        collider.ParkedBody = body;
+    }
+
+    /// <summary>A destroyed collider gives its parked body back to the engine.</summary>
+    internal void Release(Collider collider)
+    {
+        if (collider.ParkedBody is { } parked)
+        {
+            collider.ParkedBody = null;
+            _world?.Remove(parked);
         }
     }
 
