@@ -25,12 +25,6 @@ public abstract class Collider : Behaviour
     /// <summary>The engine body this collider owns (static colliders and character controllers).</summary>
     internal Jitter2.Dynamics.RigidBody? OwnBody;
 
-    /// <summary>
-    /// The collider's own engine body while it is out of the world: kept shapeless and asleep so
-    /// switching the collider on again in play (door volumes at an unlock) makes no new body.
-    /// </summary>
-    internal Jitter2.Dynamics.RigidBody? ParkedBody;
-
     internal Transform? CachedTransform;
     internal int SyncedVersion;
     internal int Index = -1;
@@ -61,8 +55,6 @@ public abstract class Collider : Behaviour
     protected internal override void OnEnable() => Runtime.Physics.Register(this);
 
     protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
-
-    protected internal override void OnDestroy() => Runtime.Physics.Release(this);
 
     /// <summary>Writes the current size of the shape (with the object's scale) into the engine shape.</summary>
     internal abstract void DescribeShape(ColliderShape shape, Vector3 scale, out Quaternion axis);

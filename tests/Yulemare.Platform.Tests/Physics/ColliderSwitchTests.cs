@@ -53,27 +53,32 @@ public sealed class ColliderSwitchTests
     }
 
     [Fact]
-    public void A_destroyed_collider_leaves_no_body_behind_whether_it_was_on_or_off()
+    public void The_bodies_of_destroyed_colliders_go_to_the_next_colliders_made_and_nothing_is_hit_where_they_were()
     {
         var runner = StepPerFrame();
         BoxCollider on = null!, off = null!;
         runner.Build(rt =>
         {
-            Floor(rt);
-            on = Box(rt, "on", new Vector3(0f, 1f, 0f), Vector3.One);
-            off = Box(rt, "off", new Vector3(2f, 1f, 0f), Vector3.One);
+            on = Box(rt, "on", new Vector3(0f, 0f, 5f), Vector3.One);
+            off = Box(rt, "off", new Vector3(0f, 0f, 8f), Vector3.One);
         });
         var physics = runner.Runtime.Physics;
         var bodies = physics.EngineBodyCount;
         off.enabled = false;
-        runner.Step();
-        Assert.Equal(bodies, physics.EngineBodyCount);
-
         runner.Runtime.Destroy(on.SceneObject);
         runner.Runtime.Destroy(off.SceneObject);
         runner.Step();
+        Assert.False(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
 
-        Assert.Equal(bodies - 2, physics.EngineBodyCount);
+        runner.Build(rt =>
+        {
+            Box(rt, "next", new Vector3(0f, 0f, 3f), Vector3.One);
+            Box(rt, "after", new Vector3(0f, 0f, 9f), Vector3.One);
+        });
+
+        Assert.Equal(bodies, physics.EngineBodyCount);
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("next", hit.sceneObject.Name);
     }
 
     [Fact]
