@@ -159,7 +159,7 @@ public sealed class Transform : Component
             return;
         }
 
-        _parent._children.Remove(this);
+        _parent._children.RemoveReference(this);
         _parent._children.Insert(Mathf.Clamp(index, 0, _parent._children.Count), this);
     }
 
@@ -197,7 +197,7 @@ public sealed class Transform : Component
         }
         else
         {
-            _parent._children.Remove(this);
+            _parent._children.RemoveReference(this);
         }
 
         _parent = newParent;
@@ -365,7 +365,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        _parent?._children.RemoveReference(this);
         _parent = null;
     }
 

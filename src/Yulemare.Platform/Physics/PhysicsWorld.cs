@@ -279,7 +279,7 @@ public sealed partial class PhysicsWorld
         else if (collider.Body is { } rigidbody)
         {
             rigidbody.Body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            rigidbody.Colliders.Remove(collider);
+            rigidbody.Colliders.RemoveReference(collider);
             collider.Body = null;
             ApplyMass(rigidbody);
         }
