@@ -205,6 +205,7 @@ public sealed class Interact : Behaviour
             Audio.PlayClipAtPoint(item.pickupSound, Transform.position);
             m_takeItem = true;
             m_item = item;
+            item.TakeUp();
             target.Transform.SetParent(m_examineTransform, worldPositionStays: true);
             LetRayThrough(target);
         }
