@@ -139,6 +139,8 @@ public static class InteractionRig
     {
         var point = runtime.CreateObject(name, parent);
         point.Transform.SetLocalPositionAndRotation(localPosition, localRotation);
+        // Pictures and items are held here in play: the room for them is made now.
+        point.Transform.ReserveChildren(2);
         return point.Transform;
     }
 
