@@ -125,6 +125,37 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
     }
 
+    /// <summary>Draws the first <paramref name="characters"/> of <paramref name="text"/>: its cached UTF-8 is cut short for the call, so no string is made.</summary>
+    public void Draw(Font font, string text, int characters, System.Numerics.Vector2 position, float size, float spacing, Color color)
+    {
+        if (characters >= text.Length)
+        {
+            Draw(font, text, position, size, spacing, color);
+            return;
+        }
+
+        if (characters <= 0)
+        {
+            return;
+        }
+
+        var bytes = Utf8(text);
+        var end = Encoding.UTF8.GetByteCount(text.AsSpan(0, characters));
+        var kept = bytes[end];
+        bytes[end] = 0;
+        try
+        {
+            fixed (byte* utf8 = bytes)
+            {
+                Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, color);
+            }
+        }
+        finally
+        {
+            bytes[end] = kept;
+        }
+    }
+
     public void Dispose()
     {
         FontAtlasBaker.ReleaseUntaken();

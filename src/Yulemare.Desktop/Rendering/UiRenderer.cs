@@ -330,6 +330,9 @@ internal sealed unsafe class UiRenderer
         var y = top + (rect.height - blockHeight) * (1f - text.verticalAlignment);
         var color = GpuResources.ToRaylib(text.drawColor);
         var first = new Vector2(rect.x, y);
+        // Characters left to draw when only the start of the text shows; a line break or the space
+        // a wrap dropped counts as one.
+        var left = text.visibleCharacters < 0 ? int.MaxValue : text.visibleCharacters;
         for (var i = 0; i < lines.Length; i++)
         {
             var x = rect.x + (rect.width - cache.LineWidths![i]) * text.horizontalAlignment;
@@ -339,10 +342,19 @@ internal sealed unsafe class UiRenderer
                 first = position;
             }
 
-            if (lines[i].Length > 0)
+            if (lines[i].Length > 0 && left > 0)
             {
-                _gpu.Fonts.Draw(font, lines[i], position, pixelSize, spacing, color);
+                if (left >= lines[i].Length)
+                {
+                    _gpu.Fonts.Draw(font, lines[i], position, pixelSize, spacing, color);
+                }
+                else
+                {
+                    _gpu.Fonts.Draw(font, lines[i], left, position, pixelSize, spacing, color);
+                }
             }
+
+            left = left == int.MaxValue ? left : System.Math.Max(0, left - lines[i].Length - 1);
         }
 
         DrawCaretIfFocused(text, font, first, spacing);

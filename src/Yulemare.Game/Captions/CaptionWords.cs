@@ -51,7 +51,8 @@ public sealed class CaptionWords
     /// <summary>Half the angle counted as ahead (and as behind), degrees.</summary>
     public const float AheadHalfAngle = 50f;
 
-    private readonly Dictionary<(string, CaptionSide, CaptionRange, CaptionStorey), string> _texts = [];
+    // Room for a level's captions in every direction before the table grows.
+    private readonly Dictionary<(string, CaptionSide, CaptionRange, CaptionStorey), string> _texts = new(2048);
 
     /// <summary>The side, range and storey of a sound at <paramref name="offset"/> from the ear (world axes), heard facing <paramref name="earRotation"/>.</summary>
     public static (CaptionSide Side, CaptionRange Range, CaptionStorey Storey) Place(Vector3 offset, Quaternion earRotation)
@@ -83,11 +84,27 @@ public sealed class CaptionWords
         var key = (caption, side, range, storey);
         if (!_texts.TryGetValue(key, out var text))
         {
-            text = Build(caption, side, range, storey);
-            _texts.Add(key, text);
+            // A sound first heard gets its words for every place at once: walking or turning while
+            // it goes on changes the words every few frames, and that must make no new string.
+            WriteEveryPlace(caption);
+            text = _texts[key];
         }
 
         return text;
+    }
+
+    private void WriteEveryPlace(string caption)
+    {
+        foreach (var side in Enum.GetValues<CaptionSide>())
+        {
+            foreach (var range in Enum.GetValues<CaptionRange>())
+            {
+                foreach (var storey in Enum.GetValues<CaptionStorey>())
+                {
+                    _texts.TryAdd((caption, side, range, storey), Build(caption, side, range, storey));
+                }
+            }
+        }
     }
 
     private static string Build(string caption, CaptionSide side, CaptionRange range, CaptionStorey storey)

@@ -3,12 +3,13 @@ using Yulemare.Platform.Time;
 namespace Yulemare.Game.Enemies;
 
 /// <summary>
-/// A routine that waits a set number of scaled seconds, then does one thing; reused from one run to
+/// A routine that waits a set number of seconds (scaled, or real ones), then does one thing; reused from one run to
 /// the next, so starting it allocates nothing. <see cref="Busy"/> while a run is under way.
 /// </summary>
 internal sealed class WaitThen(Action then) : IEnumerator<Wait>
 {
     private float _seconds;
+    private bool _realtime;
     private int _step;
 
     public bool Busy { get; private set; }
@@ -23,9 +24,10 @@ internal sealed class WaitThen(Action then) : IEnumerator<Wait>
     public static WaitThen Free(ref WaitThen? wait, Action then) =>
         wait is { Busy: false } ? wait : wait = new WaitThen(then);
 
-    public WaitThen Begin(float seconds)
+    public WaitThen Begin(float seconds, bool realtime = false)
     {
         _seconds = seconds;
+        _realtime = realtime;
         _step = 0;
         Busy = true;
         return this;
@@ -36,7 +38,7 @@ internal sealed class WaitThen(Action then) : IEnumerator<Wait>
         switch (_step++)
         {
             case 0:
-                Current = Wait.Seconds(_seconds);
+                Current = _realtime ? Wait.RealSeconds(_seconds) : Wait.Seconds(_seconds);
                 return true;
             case 1:
                 Then();

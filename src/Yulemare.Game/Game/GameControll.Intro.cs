@@ -1,3 +1,4 @@
+using Yulemare.Game.Enemies;
 using Yulemare.Platform.Input;
 using Yulemare.Platform.Time;
 
@@ -8,6 +9,8 @@ public sealed partial class GameControll
 {
     /// <summary>Seconds between the skip and the fade that opens the level.</summary>
     private const float CutsceneCloseDelay = 1f;
+
+    private WaitThen? m_charWait;
 
     /// <summary>
     /// One typing step: sounds the next character of the intro and waits out its delay. Safe to
@@ -53,24 +56,23 @@ public sealed partial class GameControll
             {
                 if (touches[i].phase == TouchPhase.Began)
                 {
-                    StartRoutine(WaitCharPrintTime(0f));
+                    WaitCharPrintTime(0f);
                 }
             }
 
-            StartRoutine(WaitCharPrintTime(m_printSpeed));
+            WaitCharPrintTime(m_printSpeed);
         }
         else
         {
-            StartRoutine(WaitCharPrintTime(Input.Virtual.GetButton("Interact") ? 0f : m_printSpeed));
+            WaitCharPrintTime(Input.Virtual.GetButton("Interact") ? 0f : m_printSpeed);
         }
     }
 
-    /// <summary>Ends a typed character's delay.</summary>
-    public IEnumerator<Wait> WaitCharPrintTime(float speed)
-    {
-        yield return Wait.Seconds(speed);
-        m_cantPrint = false;
-    }
+    /// <summary>Starts a typed character's delay: a reused routine, as there is one for every character.</summary>
+    public void WaitCharPrintTime(float speed) =>
+        StartRoutine(WaitThen.Free(ref m_charWait, m_charWait!.Then).Begin(speed));
+
+    private void EndCharDelay() => m_cantPrint = false;
 
     /// <summary>Ends the intro: the whole text shows, and a second later the level opens.</summary>
     public void SkipCutscene()
@@ -78,6 +80,7 @@ public sealed partial class GameControll
         StopAllRoutines();
         m_cutsceneEnded = true;
         m_cutsceneTextArea.text = m_cutsceneText;
+        m_cutsceneTextArea.visibleCharacters = -1;
         StartRoutine(WaitCutscene());
     }
 

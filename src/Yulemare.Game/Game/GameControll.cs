@@ -113,6 +113,7 @@ public sealed partial class GameControll : Behaviour
         m_TipText.text = string.Empty;
         m_TipText.SceneObject.SetActive(false);
         m_tipHideWait = new WaitThen(HideTip);
+        m_charWait = new WaitThen(EndCharDelay);
 
         for (var i = 0; i < enemy.Count; i++)
         {

@@ -6,8 +6,9 @@ namespace Yulemare.Game.Interaction;
 
 /// <summary>
 /// The running clock burnt into the security-camera picture, "24-12 03:17:42", starting from a
-/// night-time hour and counting game seconds. Each second's text is made once and kept, so the
-/// view allocates nothing after its first hour.
+/// night-time hour and counting game seconds. It is two labels side by side: the date, hour and
+/// minute, whose texts for the night's first hour are written up front (later ones once a minute),
+/// and the seconds, from a table of sixty. A ticking clock makes no string while it is watched.
 /// </summary>
 public sealed class CameraTimestamp : Behaviour
 {
@@ -16,12 +17,29 @@ public sealed class CameraTimestamp : Behaviour
 
     private const int SecondsPerDay = 24 * 3600;
 
+    private const int MinutesWrittenAhead = 60;
+
+    private static readonly string[] Seconds = Enumerable.Range(0, 60).Select(s => ":" + s.ToString("00", CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>Date, hour and minute, right-aligned against <see cref="secondsLabel"/>.</summary>
     public Text label = null!;
+
+    /// <summary>":42", left-aligned just right of <see cref="label"/>; without it the seconds go on <see cref="label"/>.</summary>
+    public Text? secondsLabel;
+
     public string datePrefix = "24-12 ";
 
-    private readonly Dictionary<int, string> m_texts = [];
+    private readonly Dictionary<int, string> m_minutes = new(MinutesWrittenAhead * 2);
     private int m_shown = -1;
     private float m_elapsed;
+
+    protected override void Start()
+    {
+        for (var i = 0; i < MinutesWrittenAhead; i++)
+        {
+            _ = MinuteText((StartSecondOfNight / 60 + i) % (SecondsPerDay / 60));
+        }
+    }
 
     protected override void Update()
     {
@@ -33,12 +51,26 @@ public sealed class CameraTimestamp : Behaviour
         }
 
         m_shown = second;
-        if (!m_texts.TryGetValue(second, out var text))
+        var minute = MinuteText(second / 60);
+        if (secondsLabel is null)
         {
-            text = datePrefix + (second / 3600).ToString("00", CultureInfo.InvariantCulture) + ":" + (second / 60 % 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (second % 60).ToString("00", CultureInfo.InvariantCulture);
-            m_texts[second] = text;
+            label.text = minute + Seconds[second % 60];
+            return;
         }
 
-        label.text = text;
+        label.text = minute;
+        secondsLabel.text = Seconds[second % 60];
+    }
+
+    private string MinuteText(int minuteOfDay)
+    {
+        if (!m_minutes.TryGetValue(minuteOfDay, out var text))
+        {
+            text = datePrefix + (minuteOfDay / 60).ToString("00", CultureInfo.InvariantCulture) + ":" +
+                   (minuteOfDay % 60).ToString("00", CultureInfo.InvariantCulture);
+            m_minutes[minuteOfDay] = text;
+        }
+
+        return text;
     }
 }

@@ -45,7 +45,7 @@ public sealed class Interact : Behaviour
     private int m_itemTakeState;
 
     private Camera m_camera = null!;
-    private readonly List<Collider> m_heldColliders = [];
+    private readonly List<Collider> m_heldColliders = new(8);
 
     // The hold before the eyes is timed by routines made once and run again for every picture and item.
     private WaitThen? m_paperShowWait;
@@ -205,6 +205,7 @@ public sealed class Interact : Behaviour
             Audio.PlayClipAtPoint(item.pickupSound, Transform.position);
             m_takeItem = true;
             m_item = item;
+            item.TakeUp();
             target.Transform.SetParent(m_examineTransform, worldPositionStays: true);
             LetRayThrough(target);
         }

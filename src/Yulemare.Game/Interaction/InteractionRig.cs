@@ -139,6 +139,8 @@ public static class InteractionRig
     {
         var point = runtime.CreateObject(name, parent);
         point.Transform.SetLocalPositionAndRotation(localPosition, localRotation);
+        // Pictures and items are held here in play: the room for them is made now.
+        point.Transform.ReserveChildren(2);
         return point.Transform;
     }
 
@@ -246,12 +248,21 @@ public static class InteractionRig
             var dot = UiFactory.CreateImage(runtime, "RecDot", cameras.Transform, new Vector2(16f, 16f), new Color(0.95f, 0.15f, 0.1f, 0.95f));
             dot.raycastTarget = false;
             Anchor(dot.rectTransform, new Vector2(0f, 1f), new Vector2(44f, -40f));
-            var clock = UiFactory.CreateText(runtime, "Timestamp", cameras.Transform, new Vector2(300f, 36f), string.Empty, 24);
-            clock.color = new Color(0.9f, 1f, 0.9f, 0.9f);
+            // Date, hour and minute end where the seconds begin, so the clock reads as one line.
+            var clockColour = new Color(0.9f, 1f, 0.9f, 0.9f);
+            var clock = UiFactory.CreateText(runtime, "Timestamp", cameras.Transform, new Vector2(260f, 36f), string.Empty, 24);
+            clock.color = clockColour;
             clock.alignment = TextAnchor.MiddleRight;
             clock.raycastTarget = false;
-            Anchor(clock.rectTransform, new Vector2(1f, 1f), new Vector2(-180f, -40f));
-            clock.SceneObject.AddComponent<CameraTimestamp>().label = clock;
+            Anchor(clock.rectTransform, new Vector2(1f, 1f), new Vector2(-204f, -40f));
+            var seconds = UiFactory.CreateText(runtime, "TimestampSeconds", cameras.Transform, new Vector2(48f, 36f), string.Empty, 24);
+            seconds.color = clockColour;
+            seconds.alignment = TextAnchor.MiddleLeft;
+            seconds.raycastTarget = false;
+            Anchor(seconds.rectTransform, new Vector2(1f, 1f), new Vector2(-50f, -40f));
+            var timestamp = clock.SceneObject.AddComponent<CameraTimestamp>();
+            timestamp.label = clock;
+            timestamp.secondsLabel = seconds;
         }
     }
 

@@ -235,6 +235,8 @@ public static class LevelContent
         root.Tag = InteractionLayers.InteractTag;
         SetLayer(root, GameLayers.Interact);
         var item = root.AddComponent<Item>();
+        // Taken up, it goes where only the examine camera looks, as a picture does.
+        item.heldLayer = InteractionLayers.Examine;
         item.itemID = itemId;
         item.itemCount = count;
         item.itemName = name;

@@ -1,13 +1,19 @@
+using Yulemare.Game.Enemies;
 using Yulemare.Platform.Animation;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Physics;
-using Yulemare.Platform.Time;
 
 namespace Yulemare.Game.Props;
 
 /// <summary>A volume that sends a figure running the moment the player walks in and removes it a while later.</summary>
 public sealed class AnimatorGnom : Behaviour
 {
+    // Made with the component, at the level's build: setting it off in play, or the first time its
+    // object is shown, starts a reused routine.
+    private WaitThen? m_wait;
+
+    public AnimatorGnom() => m_wait = new WaitThen(DestroyObject);
+
     public float timetodestroy;
     public SceneObject ObjectDestroy = null!;
     public Animator thisAnim = null!;
@@ -20,13 +26,12 @@ public sealed class AnimatorGnom : Behaviour
         if (other.CompareTag(Tags.Player) && show_one)
         {
             thisAnim.SetBool("Run", true);
-            StartRoutine(WaitAndDestroy());
+            StartRoutine(WaitThen.Free(ref m_wait, m_wait!.Then).Begin(timetodestroy));
         }
     }
 
-    private IEnumerator<Wait> WaitAndDestroy()
+    private void DestroyObject()
     {
-        yield return Wait.Seconds(timetodestroy);
         Destroy(ObjectDestroy);
         show_one = false;
     }

@@ -87,7 +87,8 @@ public static class CabinEnemyProps
         var point = InteractPoint(runtime, level, "Fireplace", at, CompassFacing.West)
             .Act(CharacterCatalog.ActionTendFire, middle: 1.5f, end: 5f, handItem: CharacterCatalog.HandCandle);
         var hearth = Cell(level, 15, 1) + new Vector3(0f, 0.4f, -0.5f);
-        point.EnemyMidleEvent.AddListener(() => runtime.Audio.PlayClipAtPoint(PropSounds.Embers, hearth));
+        var embers = PropSounds.Embers;
+        point.EnemyMidleEvent.AddListener(() => runtime.Audio.PlayClipAtPoint(embers, hearth));
     }
 
     /// <summary>A picture hangs crooked on the living room's east wall; an enemy that comes by sets it straight.</summary>
@@ -125,7 +126,8 @@ public static class CabinEnemyProps
         var point = InteractPoint(runtime, level, "Bedroom bed", at, CompassFacing.West)
             .Act(CharacterCatalog.ActionSniffBed, middle: 1.5f, end: 4.5f);
         var bed = Cell(level, 2, 16);
-        point.EnemyMidleEvent.AddListener(() => runtime.Audio.PlayClipAtPoint(EnemySounds.Creak, bed));
+        var creak = EnemySounds.Creak;
+        point.EnemyMidleEvent.AddListener(() => runtime.Audio.PlayClipAtPoint(creak, bed));
     }
 
     /// <summary>Enemies stop at the living room's west window and the security room's east one and stare out.</summary>

@@ -91,13 +91,16 @@ public static class CabinScares
         var volume = Volume(runtime, level, "Scare slamming door", 16, 20, 16, 22);
         var once = volume.AddComponent<TriggerEvents>();
         var at = door.Transform.position;
+        // The slam is made now: sounds are generated the first time they are asked for, and that is
+        // too much work for the frame the player walks in.
+        var slam = PropSounds.DoorSlam;
         once.interactEvent.AddListener(() =>
         {
             // A door still swinging would drop the shove; only the level's first second has one.
             if (door.IsOpen && !door.m_doorAnimation.isPlaying)
             {
                 door.Interact();
-                runtime.Audio.PlayClipAtPoint(PropSounds.DoorSlam, at);
+                runtime.Audio.PlayClipAtPoint(slam, at);
             }
         });
     }

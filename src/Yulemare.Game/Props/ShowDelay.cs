@@ -1,7 +1,7 @@
+using Yulemare.Game.Enemies;
 using Yulemare.Platform.Audio;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Physics;
-using Yulemare.Platform.Time;
 
 namespace Yulemare.Game.Props;
 
@@ -11,6 +11,12 @@ namespace Yulemare.Game.Props;
 /// </summary>
 public sealed class ShowDelay : Behaviour
 {
+    // Made with the component, at the level's build: setting it off in play, or the first time its
+    // object is shown, starts a reused routine.
+    private WaitThen? m_wait;
+
+    public ShowDelay() => m_wait = new WaitThen(Show);
+
     public float ShouDelay;
     public SceneObject ShowObj = null!;
     public AudioClip? Sound;
@@ -22,13 +28,12 @@ public sealed class ShowDelay : Behaviour
     {
         if (other.CompareTag(Tags.Player) && show_one)
         {
-            StartRoutine(WaitAndShow());
+            StartRoutine(WaitThen.Free(ref m_wait, m_wait!.Then).Begin(ShouDelay));
         }
     }
 
-    private IEnumerator<Wait> WaitAndShow()
+    private void Show()
     {
-        yield return Wait.Seconds(ShouDelay);
         ShowObj.SetActive(true);
         Audio.PlayClipAtPoint(Sound, Transform.position);
         show_one = false;

@@ -1,7 +1,7 @@
+using Yulemare.Game.Enemies;
 using Yulemare.Platform.Audio;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Physics;
-using Yulemare.Platform.Time;
 
 namespace Yulemare.Game.Props;
 
@@ -11,6 +11,12 @@ namespace Yulemare.Game.Props;
 /// </summary>
 public sealed class TrigerSound : Behaviour
 {
+    // Made with the component, at the level's build: setting it off in play, or the first time its
+    // object is shown, starts a reused routine.
+    private WaitThen? m_wait;
+
+    public TrigerSound() => m_wait = new WaitThen(PlaySound);
+
     public float DelaySound;
     public AudioClip? Sound;
     private bool sound_one;
@@ -22,13 +28,12 @@ public sealed class TrigerSound : Behaviour
     {
         if (other.CompareTag(Tags.Player) && sound_one)
         {
-            StartRoutine(WaitAndSound());
+            StartRoutine(WaitThen.Free(ref m_wait, m_wait!.Then).Begin(DelaySound));
         }
     }
 
-    private IEnumerator<Wait> WaitAndSound()
+    private void PlaySound()
     {
-        yield return Wait.Seconds(DelaySound);
         Audio.PlayClipAtPoint(Sound, Transform.position);
         if (One)
         {

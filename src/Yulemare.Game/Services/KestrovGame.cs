@@ -63,6 +63,13 @@ public sealed partial class KestrovGame : Behaviour
     private Action<string>? _interFailedToLoad;
     private Action<RewardedAd>? _rewardedLoaded;
     private Action<string>? _rewardedFailedToLoad;
+    private AdHandlers? _interHandlers;
+    private AdHandlers? _rewardedHandlers;
+    private AdRequestConfiguration? _interRequest;
+    private AdRequestConfiguration? _rewardedRequest;
+
+    /// <summary>Log lines of impressions and rewards already reported, by what they report: the same card again writes no new line.</summary>
+    private readonly Dictionary<object, string> _reportLines = [];
 
     private AdService Ads => Runtime.Ads;
 
@@ -86,6 +93,8 @@ public sealed partial class KestrovGame : Behaviour
         }
 
         interstitialAdLoader = Ads.CreateInterstitialAdLoader();
+        _interHandlers = new AdHandlers(this, rewarded: false);
+        _rewardedHandlers = new AdHandlers(this, rewarded: true);
         _interLoaded = HandleAdLoaded;
         _interFailedToLoad = HandleAdFailedToLoadInter;
         interstitialAdLoader.OnAdLoaded += _interLoaded;
@@ -178,16 +187,9 @@ public sealed partial class KestrovGame : Behaviour
 
         // Detach first: an ad that failed to show is shown again later, and its handlers must
         // still run once per event.
-        ad.OnAdClicked -= HandleAdClickedInter;
-        ad.OnAdShown -= HandleAdShownInter;
-        ad.OnAdFailedToShow -= HandleAdFailedToShowInter;
-        ad.OnAdImpression -= HandleImpressionInter;
-        ad.OnAdDismissed -= HandleAdDismissedInter;
-        ad.OnAdClicked += HandleAdClickedInter;
-        ad.OnAdShown += HandleAdShownInter;
-        ad.OnAdFailedToShow += HandleAdFailedToShowInter;
-        ad.OnAdImpression += HandleImpressionInter;
-        ad.OnAdDismissed += HandleAdDismissedInter;
+        var handlers = _interHandlers!;
+        handlers.Detach(ad);
+        handlers.Attach(ad);
         ad.Show();
     }
 
@@ -201,18 +203,9 @@ public sealed partial class KestrovGame : Behaviour
             return;
         }
 
-        ad.OnAdClicked -= HandleAdClicked;
-        ad.OnAdShown -= HandleAdShown;
-        ad.OnAdFailedToShow -= HandleAdFailedToShow;
-        ad.OnAdImpression -= HandleImpression;
-        ad.OnAdDismissed -= HandleAdDismissed;
-        ad.OnRewarded -= HandleRewarded;
-        ad.OnAdClicked += HandleAdClicked;
-        ad.OnAdShown += HandleAdShown;
-        ad.OnAdFailedToShow += HandleAdFailedToShow;
-        ad.OnAdImpression += HandleImpression;
-        ad.OnAdDismissed += HandleAdDismissed;
-        ad.OnRewarded += HandleRewarded;
+        var handlers = _rewardedHandlers!;
+        handlers.Detach(ad);
+        handlers.Attach(ad);
         ad.Show();
     }
 
@@ -244,12 +237,12 @@ public sealed partial class KestrovGame : Behaviour
         var unit = string.IsNullOrEmpty(keyInterstitial) ? fallbackUnits.interstitial : keyInterstitial;
         interstitial?.Destroy();
         interstitial = null;
-        interstitialAdLoader!.LoadAd(CreateAdRequestInter(unit));
+        interstitialAdLoader!.LoadAd(_interRequest = Reused(_interRequest, unit));
     }
 
-    private AdRequestConfiguration CreateAdRequestInter(string adUnitId) => new(adUnitId);
-
-    private AdRequestConfiguration CreateAdRequest(string adUnitId) => new(adUnitId);
+    /// <summary>The last request again when it was for the same unit (the request after each dismissed ad).</summary>
+    private static AdRequestConfiguration Reused(AdRequestConfiguration? last, string adUnitId) =>
+        last is not null && last.AdUnitId == adUnitId ? last : new AdRequestConfiguration(adUnitId);
 
     private void RequestRewardedAd()
     {
@@ -258,13 +251,36 @@ public sealed partial class KestrovGame : Behaviour
         rewardedAd?.Destroy();
         rewardedAd = null;
         var unit = string.IsNullOrEmpty(keyReward) ? fallbackUnits.rewarded : keyReward;
-        rewardedAdLoader!.LoadAd(CreateAdRequest(unit));
+        rewardedAdLoader!.LoadAd(_rewardedRequest = Reused(_rewardedRequest, unit));
         DisplayMessage("Rewarded Ad is requested");
     }
 
     private void DisplayMessage(string message) => Log.Info(message);
 
     private static string DataText(ImpressionData? data) => data?.RawData ?? "null";
+
+    /// <summary>The log line for <paramref name="report"/>, written the first time it is reported.</summary>
+    private string ReportLine(object? report, Func<object?, string> write)
+    {
+        if (report is null)
+        {
+            return write(null);
+        }
+
+        if (!_reportLines.TryGetValue(report, out var line))
+        {
+            line = write(report);
+            _reportLines.Add(report, line);
+        }
+
+        return line;
+    }
+
+    private static readonly Func<object?, string> ImpressionLine = static data =>
+        "HandleImpression event received with data: " + DataText((ImpressionData?)data);
+
+    private static readonly Func<object?, string> RewardLine = static reward => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        "HandleRewarded event received: amout = {0}, type = {1}", ((Reward)reward!).Amount, ((Reward)reward!).Type);
 
     public void HandleAdLoadedBanner()
     {
@@ -291,6 +307,16 @@ public sealed partial class KestrovGame : Behaviour
     {
         DisplayMessage("HandleAdLoaded event received");
         interstitial = ad;
+        WriteAheadImpressionLine(ad);
+    }
+
+    /// <summary>Writes the line of the ad's impression now, when the service says it ahead: not in the frame the ad is shown.</summary>
+    private void WriteAheadImpressionLine(FullscreenAd ad)
+    {
+        if (ad.ExpectedImpression is { } data)
+        {
+            _ = ReportLine(data, ImpressionLine);
+        }
     }
 
     public void HandleAdFailedToLoadInter(string message) =>
@@ -303,8 +329,7 @@ public sealed partial class KestrovGame : Behaviour
     public void HandleAdFailedToShowInter(string message) =>
         DisplayMessage("HandleAdFailedToShow event received with message: " + message);
 
-    public void HandleImpressionInter(ImpressionData? data) =>
-        DisplayMessage("HandleImpression event received with data: " + DataText(data));
+    public void HandleImpressionInter(ImpressionData? data) => DisplayMessage(ReportLine(data, ImpressionLine));
 
     public void HandleAdDismissedInter()
     {
@@ -319,6 +344,7 @@ public sealed partial class KestrovGame : Behaviour
     {
         DisplayMessage("HandleAdLoaded event received");
         rewardedAd = ad;
+        WriteAheadImpressionLine(ad);
     }
 
     public void HandleAdFailedToLoad(string message) =>
@@ -331,8 +357,7 @@ public sealed partial class KestrovGame : Behaviour
     public void HandleAdFailedToShow(string message) =>
         DisplayMessage("HandleAdFailedToShow event received with message: " + message);
 
-    public void HandleImpression(ImpressionData? data) =>
-        DisplayMessage("HandleImpression event received with data: " + DataText(data));
+    public void HandleImpression(ImpressionData? data) => DisplayMessage(ReportLine(data, ImpressionLine));
 
     public void HandleAdDismissed()
     {
@@ -345,7 +370,67 @@ public sealed partial class KestrovGame : Behaviour
     public void HandleRewarded(Reward reward)
     {
         RewardVideoEvent?.Invoke(indexShowReward);
-        DisplayMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-            "HandleRewarded event received: amout = {0}, type = {1}", reward.Amount, reward.Type));
+        DisplayMessage(ReportLine(reward, RewardLine));
+    }
+
+    /// <summary>
+    /// The manager's handlers for one kind of full-screen ad, made once: attaching and detaching
+    /// them for each ad shown makes no delegates.
+    /// </summary>
+    private sealed class AdHandlers
+    {
+        private readonly Action _clicked;
+        private readonly Action _shown;
+        private readonly Action<string> _failedToShow;
+        private readonly Action<ImpressionData?> _impression;
+        private readonly Action _dismissed;
+        private readonly Action<Reward>? _rewarded;
+
+        public AdHandlers(KestrovGame manager, bool rewarded)
+        {
+            if (rewarded)
+            {
+                _clicked = manager.HandleAdClicked;
+                _shown = manager.HandleAdShown;
+                _failedToShow = manager.HandleAdFailedToShow;
+                _impression = manager.HandleImpression;
+                _dismissed = manager.HandleAdDismissed;
+                _rewarded = manager.HandleRewarded;
+            }
+            else
+            {
+                _clicked = manager.HandleAdClickedInter;
+                _shown = manager.HandleAdShownInter;
+                _failedToShow = manager.HandleAdFailedToShowInter;
+                _impression = manager.HandleImpressionInter;
+                _dismissed = manager.HandleAdDismissedInter;
+            }
+        }
+
+        public void Attach(FullscreenAd ad)
+        {
+            ad.OnAdClicked += _clicked;
+            ad.OnAdShown += _shown;
+            ad.OnAdFailedToShow += _failedToShow;
+            ad.OnAdImpression += _impression;
+            ad.OnAdDismissed += _dismissed;
+            if (_rewarded is not null && ad is RewardedAd rewarded)
+            {
+                rewarded.OnRewarded += _rewarded;
+            }
+        }
+
+        public void Detach(FullscreenAd ad)
+        {
+            ad.OnAdClicked -= _clicked;
+            ad.OnAdShown -= _shown;
+            ad.OnAdFailedToShow -= _failedToShow;
+            ad.OnAdImpression -= _impression;
+            ad.OnAdDismissed -= _dismissed;
+            if (_rewarded is not null && ad is RewardedAd rewarded)
+            {
+                rewarded.OnRewarded -= _rewarded;
+            }
+        }
     }
 }

@@ -25,8 +25,16 @@ public sealed class RewardedBonus : Behaviour
 
     private bool _paid;
 
-    // The button works from the first activation; the start step comes a frame later.
-    protected override void Awake() => offerButton?.onClick.AddListener(Offer);
+    // The button works from the first activation; the start step comes a frame later. The reward
+    // is listened for from here to the end, not at each enable: the offer sits on the pause window,
+    // and joining an event other listeners share makes a new delegate list every time.
+    protected override void Awake()
+    {
+        offerButton?.onClick.AddListener(Offer);
+        KestrovGame.RewardVideoEvent += Rewarded;
+    }
+
+    protected override void OnDestroy() => KestrovGame.RewardVideoEvent -= Rewarded;
 
     protected override void Start()
     {
@@ -36,10 +44,6 @@ public sealed class RewardedBonus : Behaviour
             offerButton?.SceneObject.SetActive(false);
         }
     }
-
-    protected override void OnEnable() => KestrovGame.RewardVideoEvent += Rewarded;
-
-    protected override void OnDisable() => KestrovGame.RewardVideoEvent -= Rewarded;
 
     /// <summary>Asks for the rewarded ad.</summary>
     public void Offer()
@@ -52,7 +56,8 @@ public sealed class RewardedBonus : Behaviour
 
     private void Rewarded(int id)
     {
-        if (id != rewardId || _paid)
+        // A reward that comes while the offer is not on screen is not this offer's.
+        if (id != rewardId || _paid || !isActiveAndEnabled)
         {
             return;
         }

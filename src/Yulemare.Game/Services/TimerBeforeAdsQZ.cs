@@ -1,3 +1,4 @@
+using Yulemare.Game.Enemies;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Time;
 using Yulemare.Platform.UI;
@@ -42,8 +43,11 @@ public sealed class TimerBeforeAdsQZ : Behaviour
     /// <summary>How many countdown objects the running countdown has shown; 0 when none runs.</summary>
     public int objSecCounter;
 
+    private WaitThen? m_backupClosure;
+
     protected override void Start()
     {
+        m_backupClosure = new WaitThen(BackupTimerClosure);
         continueButton?.onClick.AddListener(ContinueGame);
         secondsPanelObject?.SetActive(false);
         HideSecondObjects();
@@ -60,6 +64,10 @@ public sealed class TimerBeforeAdsQZ : Behaviour
 
     private Wait OneSecond() => realtimeSeconds ? Wait.RealSeconds(1f) : Wait.Seconds(1f);
 
+    /// <summary>
+    /// One routine for the whole level, checking once a second, counting down and showing each ad
+    /// in turn: an ad every few minutes starts no new routine.
+    /// </summary>
     private IEnumerator<Wait> CheckTimerAd()
     {
         while (true)
@@ -70,34 +78,31 @@ public sealed class TimerBeforeAdsQZ : Behaviour
                 onShowTimer.Invoke();
                 objSecCounter = 0;
                 secondsPanelObject?.SetActive(true);
-                StartRoutine(TimerAdShow());
-                yield return OneSecond();
-                yield break;
+                while (objSecCounter < secondObjects.Length)
+                {
+                    HideSecondObjects();
+                    secondObjects[objSecCounter].SetActive(true);
+                    objSecCounter++;
+                    yield return OneSecond();
+                }
+
+                ShowAd();
             }
 
             yield return OneSecond();
         }
     }
 
-    private IEnumerator<Wait> TimerAdShow()
+    private void ShowAd()
     {
-        while (objSecCounter < secondObjects.Length)
-        {
-            HideSecondObjects();
-            secondObjects[objSecCounter].SetActive(true);
-            objSecCounter++;
-            yield return OneSecond();
-        }
-
         KestrovGame.FullscreenShow();
         lastAdTime = Time.time;
         continueButton?.SceneObject.SetActive(true);
         backGround?.SceneObject.SetActive(true);
-        StartRoutine(BackupTimerClosure());
+        StartRoutine(WaitThen.Free(ref m_backupClosure, m_backupClosure!.Then).Begin(BackupClosureSeconds, realtimeSeconds));
         secondsPanelObject?.SetActive(false);
         onHideTimer.Invoke();
         objSecCounter = 0;
-        StartRoutine(CheckTimerAd());
     }
 
     /// <summary>The continue button: resumes the game and takes the button and background away.</summary>
@@ -108,9 +113,8 @@ public sealed class TimerBeforeAdsQZ : Behaviour
         backGround?.SceneObject.SetActive(false);
     }
 
-    private IEnumerator<Wait> BackupTimerClosure()
+    private void BackupTimerClosure()
     {
-        yield return realtimeSeconds ? Wait.RealSeconds(BackupClosureSeconds) : Wait.Seconds(BackupClosureSeconds);
         if (objSecCounter != 0)
         {
             secondsPanelObject?.SetActive(false);

@@ -1,9 +1,30 @@
 namespace Yulemare.Platform.Ads;
 
 /// <summary>Loads full-screen ads of one kind; exactly one of its two events answers each load.</summary>
-public abstract class AdLoader<TAd>(AdService service) where TAd : FullscreenAd
+public abstract class AdLoader<TAd> where TAd : FullscreenAd
 {
-    protected AdService Service { get; } = service;
+    private readonly Queue<TAd> _deliveries = new(2);
+
+    protected AdLoader(AdService service)
+    {
+        Service = service;
+        DeliverNext = () => RaiseLoaded(_deliveries.Dequeue());
+    }
+
+    protected AdService Service { get; }
+
+    /// <summary>Raises <see cref="OnAdLoaded"/> with the oldest ad given to <see cref="QueueDelivery"/>; one delegate for every load.</summary>
+    internal Action DeliverNext { get; }
+
+    /// <summary>The last ad this loader was given, for a service that recycles it once it is destroyed.</summary>
+    internal TAd? Last;
+
+    /// <summary>Keeps <paramref name="ad"/> for the next <see cref="DeliverNext"/>, in the order loads came in.</summary>
+    internal void QueueDelivery(TAd ad)
+    {
+        Last = ad;
+        _deliveries.Enqueue(ad);
+    }
 
     /// <summary>A load succeeded: the new ad, ready to show.</summary>
     public event Action<TAd>? OnAdLoaded;

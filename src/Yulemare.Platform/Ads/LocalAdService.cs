@@ -20,7 +20,10 @@ public sealed class LocalAdService : AdService
     private readonly Runtime _runtime;
     private readonly AdCardOverlay _overlay;
     private readonly BannerStrip _strip;
-    private int _impressions;
+    private readonly Dictionary<string, ImpressionData> _impressions = [];
+
+    /// <summary>What a rewarded card watched to the end grants.</summary>
+    private static readonly Reward Bonus = new(1, "bonus");
 
     public LocalAdService(Runtime runtime, IAdCardDeck? deck = null)
     {
@@ -51,37 +54,53 @@ public sealed class LocalAdService : AdService
     /// <summary>The banner on screen, if any.</summary>
     public BannerView? ShownBanner => _strip.Banner;
 
-    protected internal override void LoadInterstitial(InterstitialAdLoader loader, AdRequestConfiguration request)
+    protected internal override void LoadInterstitial(InterstitialAdLoader loader, AdRequestConfiguration request) =>
+        Deliver(loader, Recycled(loader, request) ?? new InterstitialAd(this, request.AdUnitId));
+
+    protected internal override void LoadRewarded(RewardedAdLoader loader, AdRequestConfiguration request) =>
+        Deliver(loader, Recycled(loader, request) ?? new RewardedAd(this, request.AdUnitId));
+
+    /// <summary>
+    /// The loader's last ad, live again, when it has been destroyed: each ad is destroyed when it is
+    /// dismissed and the next one loaded at once, so an ad every few minutes makes no new object.
+    /// </summary>
+    private static TAd? Recycled<TAd>(AdLoader<TAd> loader, AdRequestConfiguration request) where TAd : FullscreenAd
     {
-        var ad = new InterstitialAd(this, request.AdUnitId);
-        _overlay.Build();
-        Post(() => loader.RaiseLoaded(ad));
+        if (loader.Last is not { IsDestroyed: true } last)
+        {
+            return null;
+        }
+
+        last.Revive(request.AdUnitId);
+        return last;
     }
 
-    protected internal override void LoadRewarded(RewardedAdLoader loader, AdRequestConfiguration request)
+    private void Deliver<TAd>(AdLoader<TAd> loader, TAd ad) where TAd : FullscreenAd
     {
-        var ad = new RewardedAd(this, request.AdUnitId);
+        // The card is dealt now, while a level loads or an ad closes, not in the frame it is shown.
+        var card = Deck.Next(ad is RewardedAd ? AdCardSlot.Rewarded : AdCardSlot.Interstitial);
+        ad.DealtCard = card;
+        ad.PendingImpression = ImpressionFor(card);
         _overlay.Build();
-        Post(() => loader.RaiseLoaded(ad));
+        loader.QueueDelivery(ad);
+        Post(loader.DeliverNext);
     }
 
     protected internal override void Show(FullscreenAd ad)
     {
         if (_overlay.Ad is not null)
         {
-            Post(() => ad.RaiseFailedToShow("Another ad is on screen."));
+            RefuseToShow(ad);
             return;
         }
 
-        var card = Deck.Next(ad is RewardedAd ? AdCardSlot.Rewarded : AdCardSlot.Interstitial);
-        _overlay.Open(ad, card);
-        var impression = new ImpressionData(ImpressionText(card));
-        Post(() =>
-        {
-            ad.RaiseShown();
-            ad.RaiseImpression(impression);
-        });
+        _overlay.Open(ad, ad.DealtCard!);
+        Post(ad.Shown);
+        Post(ad.Impression);
     }
+
+    // Its own method: a lambda over the ad in Show would make its closure on every show.
+    private void RefuseToShow(FullscreenAd ad) => Post(() => ad.RaiseFailedToShow("Another ad is on screen."));
 
     protected internal override void Destroyed(FullscreenAd ad)
     {
@@ -97,7 +116,7 @@ public sealed class LocalAdService : AdService
     {
         var card = Deck.Next(AdCardSlot.Banner);
         _strip.Show(banner, card, banner.Size.Height * Density);
-        var impression = new ImpressionData(ImpressionText(card));
+        var impression = ImpressionFor(card);
         Post(() => banner.RaiseImpression(impression));
     }
 
@@ -106,17 +125,18 @@ public sealed class LocalAdService : AdService
     protected override void Advance(double realDeltaSeconds) => _overlay.Advance((float)realDeltaSeconds);
 
     /// <summary>The player tapped the card: counted as a click, nothing is opened.</summary>
-    internal void CardClicked(FullscreenAd ad) => Post(ad.RaiseClicked);
+    internal void CardClicked(FullscreenAd ad) => Post(ad.Clicked);
 
     /// <summary>The player closed the card; a rewarded one pays first when it was watched to the end.</summary>
     internal void CardClosed(FullscreenAd ad, bool watched)
     {
         if (watched && ad is RewardedAd rewarded)
         {
-            Post(() => rewarded.RaiseRewarded(new Reward(1, "bonus")));
+            rewarded.PendingReward = Bonus;
+            Post(rewarded.Rewarded);
         }
 
-        Post(ad.RaiseDismissed);
+        Post(ad.Dismissed);
     }
 
     internal void BannerClicked(BannerView banner) => Post(banner.RaiseClicked);
@@ -133,5 +153,15 @@ public sealed class LocalAdService : AdService
         return true;
     }
 
-    private string ImpressionText(AdCard card) => $"{{\"card\":\"{card.Id}\",\"impression\":{++_impressions}}}";
+    /// <summary>What an impression of <paramref name="card"/> reports; written once a card.</summary>
+    private ImpressionData ImpressionFor(AdCard card)
+    {
+        if (!_impressions.TryGetValue(card.Id, out var data))
+        {
+            data = new ImpressionData($"{{\"card\":\"{card.Id}\"}}");
+            _impressions.Add(card.Id, data);
+        }
+
+        return data;
+    }
 }

@@ -51,7 +51,7 @@ public sealed class AnimationSystem
     // swept after the tick.
     private bool Remove<T>(List<T?> list, T item) where T : class
     {
-        var index = list.IndexOf(item);
+        var index = list.IndexOfReference(item);
         if (index < 0)
         {
             return false;

@@ -147,7 +147,7 @@ public sealed class AudioSystem
 
     internal void AddListener(AudioListener listener)
     {
-        _listeners.Remove(listener);
+        _listeners.RemoveReference(listener);
         _listeners.Add(listener);
         if (_listeners.Count > 1)
         {
@@ -155,7 +155,7 @@ public sealed class AudioSystem
         }
     }
 
-    internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
+    internal void RemoveListener(AudioListener listener) => _listeners.RemoveReference(listener);
 
     internal void PlayMain(AudioSource source, AudioClip clip)
     {

@@ -23,7 +23,7 @@ internal sealed class BehaviourList
 
     public void Remove(Behaviour behaviour)
     {
-        var index = _items.IndexOf(behaviour);
+        var index = _items.IndexOfReference(behaviour);
         if (index >= 0)
         {
             _items[index] = null;
@@ -31,7 +31,7 @@ internal sealed class BehaviourList
         }
         else
         {
-            _pending.Remove(behaviour);
+            _pending.RemoveReference(behaviour);
         }
     }
 

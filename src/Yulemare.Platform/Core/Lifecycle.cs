@@ -13,10 +13,12 @@ internal sealed class Lifecycle
     private readonly BehaviourList _update = new();
     private readonly BehaviourList _fixedUpdate = new();
     private readonly BehaviourList _lateUpdate = new();
-    private List<Behaviour> _pendingStart = [];
-    private List<Behaviour> _startWork = [];
-    private readonly List<SceneObject> _destroyObjects = [];
-    private readonly List<Component> _destroyComponents = [];
+    // Room for a frame's share before these grow: the first thing destroyed or shown in play
+    // (a key taken, a scare) would otherwise grow an empty list in that frame.
+    private List<Behaviour> _pendingStart = new(64);
+    private List<Behaviour> _startWork = new(64);
+    private readonly List<SceneObject> _destroyObjects = new(32);
+    private readonly List<Component> _destroyComponents = new(32);
     private BuildBatch? _batch;
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;

@@ -223,7 +223,7 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component) => _components.RemoveReference(component);
 
     internal void MoveToScene(Scene? scene)
     {

@@ -37,6 +37,18 @@ public sealed class Transform : Component
     /// <summary>The children in order; do not change the list.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children, for a transform that things are parented
+    /// to in play (a hand, a holding point): its first child would otherwise grow the list then.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count)
+        {
+            _children.Capacity = count;
+        }
+    }
+
     public Transform Root
     {
         get
@@ -159,7 +171,7 @@ public sealed class Transform : Component
             return;
         }
 
-        _parent._children.Remove(this);
+        _parent._children.RemoveReference(this);
         _parent._children.Insert(Mathf.Clamp(index, 0, _parent._children.Count), this);
     }
 
@@ -197,7 +209,7 @@ public sealed class Transform : Component
         }
         else
         {
-            _parent._children.Remove(this);
+            _parent._children.RemoveReference(this);
         }
 
         _parent = newParent;
@@ -365,7 +377,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentForDestroy()
     {
-        _parent?._children.Remove(this);
+        _parent?._children.RemoveReference(this);
         _parent = null;
     }
 

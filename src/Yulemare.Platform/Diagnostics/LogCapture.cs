@@ -3,7 +3,8 @@ namespace Yulemare.Platform.Diagnostics;
 /// <summary>Keeps every line in memory so tests can read what was logged.</summary>
 public sealed class LogCapture : ILogSink
 {
-    private readonly List<(LogLevel Level, string Message)> _lines = [];
+    // Room for a long run's lines before it grows, so a line logged in play allocates nothing here.
+    private readonly List<(LogLevel Level, string Message)> _lines = new(4096);
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => _lines;
 

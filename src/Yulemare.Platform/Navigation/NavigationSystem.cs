@@ -225,7 +225,7 @@ public sealed class NavigationSystem
         }
     }
 
-    internal void Unregister(NavMeshAgent agent) => _agents.Remove(agent);
+    internal void Unregister(NavMeshAgent agent) => _agents.RemoveReference(agent);
 
     /// <summary>Moves the agents by one frame, then pushes apart those that stand inside each other.</summary>
     internal void Tick(float deltaTime)

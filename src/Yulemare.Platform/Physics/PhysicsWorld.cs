@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _rehome = [];
+
+    /// <summary>Engine bodies of colliders that left the world, for the next ones that join (room for a level's share before it grows).</summary>
+    private readonly List<RigidBody> _spareBodies = new(64);
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private CollectionSink<IDynamicTreeProxy> _candidateSink;
     private readonly Action<Arbiter> _beginCollide;
@@ -65,6 +68,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Colliders currently in the world.</summary>
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Bodies the engine holds, spare ones included.</summary>
+    internal int EngineBodyCount => _world?.RigidBodies.Count ?? 0;
 
     /// <summary>The engine world, made when the first collider or body joins.</summary>
     private World Engine => _world ??= CreateWorld();
@@ -251,7 +257,7 @@ public sealed partial class PhysicsWorld
     private void MakeOwnBody(Collider collider)
     {
         var transform = collider.CachedTransform!;
-        var body = Engine.CreateRigidBody();
+        var body = TakeSpareBody() ?? Engine.CreateRigidBody();
         body.Tag = collider;
         body.MotionType = collider is CharacterController ? MotionType.Kinematic : MotionType.Static;
         body.Position = transform.position;
@@ -267,16 +273,49 @@ public sealed partial class PhysicsWorld
         if (collider.OwnBody is { } own)
         {
             own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            Engine.Remove(own);
+            Spare(own);
             collider.OwnBody = null;
         }
         else if (collider.Body is { } rigidbody)
         {
             rigidbody.Body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            rigidbody.Colliders.Remove(collider);
+            rigidbody.Colliders.RemoveReference(collider);
             collider.Body = null;
             ApplyMass(rigidbody);
         }
+    }
+
+    /// <summary>
+    /// Keeps a collider's own body in the engine, shapeless and static, for the next collider that
+    /// joins: making or removing an engine body allocates, and colliders are switched off and on
+    /// and destroyed in play. With no shape it is in no query, trigger or contact, and a static body
+    /// is never simulated.
+    /// </summary>
+    private void Spare(RigidBody body)
+    {
+        if (body.MotionType != MotionType.Static)
+        {
+            // A controller's body: it must not drift while spare, nor start again with old speed.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+
+        body.Tag = null;
+        _spareBodies.Add(body);
+    }
+
+    private RigidBody? TakeSpareBody()
+    {
+        var last = _spareBodies.Count - 1;
+        if (last < 0)
+        {
+            return null;
+        }
+
+        var body = _spareBodies[last];
+        _spareBodies.RemoveAt(last);
+        return body;
     }
 
     /// <summary>Gives a dynamic body its mass, spread by its shapes.</summary>

@@ -32,13 +32,13 @@ public sealed class Scene
         }
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj) => _roots.RemoveReference(obj);
 
     internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
 
     internal void SetRootIndex(SceneObject obj, int index)
     {
-        if (_roots.Remove(obj))
+        if (_roots.RemoveReference(obj))
         {
             _roots.Insert(System.Math.Clamp(index, 0, _roots.Count), obj);
         }

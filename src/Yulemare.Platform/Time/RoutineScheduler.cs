@@ -24,11 +24,21 @@ internal sealed class RoutineEntry
 public sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
-    private readonly List<RoutineEntry> _active = [];
-    private readonly Stack<RoutineEntry> _pool = new();
+    /// <summary>Entries made up front: a level runs a few dozen routines at once, and the first time play reaches a new most must not allocate.</summary>
+    private const int InitialEntries = 64;
+
+    private readonly List<RoutineEntry> _active = new(InitialEntries);
+    private readonly Stack<RoutineEntry> _pool = new(InitialEntries);
     private bool _hasEnded;
 
-    internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
+    internal RoutineScheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+        for (var i = 0; i < InitialEntries; i++)
+        {
+            _pool.Push(new RoutineEntry());
+        }
+    }
 
     /// <summary>How many routines are running, children included.</summary>
     public int Count

@@ -22,7 +22,8 @@ public enum CanvasScaleMode
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private readonly List<Graphic> _graphics = [];
+    // Room for a panel's worth before it grows: the first time a window shows more than before.
+    private readonly List<Graphic> _graphics = new(32);
     private int _sortingOrder;
 
     public CanvasScaleMode scaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;

@@ -11,7 +11,7 @@ namespace Yulemare.Platform.UI;
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
-    private readonly List<RectTransform> _children = [];
+    private readonly List<RectTransform> _children = new(16);
     private int _settingsVersion;
     private long _lastSignature = long.MinValue;
 

@@ -92,6 +92,13 @@ public sealed class Text : Graphic
         set => Set(ref _font, value ?? "Default");
     }
 
+    /// <summary>
+    /// How many characters of <see cref="text"/> are drawn, from its start; negative draws them all.
+    /// The lines are laid out for the whole text, so a text typed out character by character keeps
+    /// its words where they will end up, and changing this makes no new string.
+    /// </summary>
+    public int visibleCharacters { get; set; } = -1;
+
     /// <summary>The font size in screen pixels.</summary>
     public float pixelFontSize => _fontSize * pixelScale;
 

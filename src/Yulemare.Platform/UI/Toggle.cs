@@ -178,7 +178,7 @@ public sealed class ToggleGroup : Behaviour
         }
     }
 
-    internal void UnregisterToggle(Toggle toggle) => _toggles.Remove(toggle);
+    internal void UnregisterToggle(Toggle toggle) => _toggles.RemoveReference(toggle);
 
     internal bool IsOnlyOn(Toggle toggle)
     {

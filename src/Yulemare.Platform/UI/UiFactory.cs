@@ -70,12 +70,22 @@ public static class UiFactory
     public static Slider CreateSlider(Runtime runtime, string name, Transform parent, Vector2 size, float min = 0f, float max = 1f)
     {
         var background = CreateImage(runtime, name, parent, size, new Color(0.2f, 0.2f, 0.2f));
+        // The handle is as wide as the track is high; its centre travels the track less half a
+        // handle at each end, so at the ends it stops flush with the track instead of overhanging.
+        // The slide area is what a press or drag maps to a value, so the handle stays under the
+        // pointer. The fill travels with it, and reaches back to the track's start.
+        var inset = new Vector2(size.Y * 0.5f, 0f);
         var fillArea = CreateRect(runtime, "Fill Area", background.Transform, Vector2.Zero);
         fillArea.Stretch();
+        fillArea.offsetMin = inset;
+        fillArea.offsetMax = -inset;
         var fill = CreateImage(runtime, "Fill", fillArea.Transform, Vector2.Zero, new Color(0.8f, 0.8f, 0.8f));
         fill.rectTransform.Stretch();
+        fill.rectTransform.offsetMin = -inset;
         var handleArea = CreateRect(runtime, "Handle Slide Area", background.Transform, Vector2.Zero);
         handleArea.Stretch();
+        handleArea.offsetMin = inset;
+        handleArea.offsetMax = -inset;
         var handle = CreateImage(runtime, "Handle", handleArea.Transform, new Vector2(size.Y, 0f));
         handle.rectTransform.anchorMin = Vector2.Zero;
         handle.rectTransform.anchorMax = new Vector2(0f, 1f);

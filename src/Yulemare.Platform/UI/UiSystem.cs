@@ -18,7 +18,7 @@ public sealed class UiSystem
 
     private readonly Runtime _runtime;
     private readonly List<Canvas> _canvases = [];
-    private readonly List<Graphic> _fades = [];
+    private readonly List<Graphic> _fades = new(32);
     private readonly List<Selectable> _selectables = [];
     private readonly List<LayoutGroup> _layoutGroups = [];
     private readonly Dictionary<int, PointerEventData> _pointers = [];
@@ -119,7 +119,7 @@ public sealed class UiSystem
         }
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas) => _canvases.RemoveReference(canvas);
 
     internal void CanvasOrderChanged() => _canvasOrderDirty = true;
 
@@ -127,11 +127,11 @@ public sealed class UiSystem
 
     internal void Register(Selectable selectable) => _selectables.Add(selectable);
 
-    internal void Unregister(Selectable selectable) => _selectables.Remove(selectable);
+    internal void Unregister(Selectable selectable) => _selectables.RemoveReference(selectable);
 
     internal void Register(LayoutGroup group) => _layoutGroups.Add(group);
 
-    internal void Unregister(LayoutGroup group) => _layoutGroups.Remove(group);
+    internal void Unregister(LayoutGroup group) => _layoutGroups.RemoveReference(group);
 
     /// <summary>Delivers the frame's pointer events to widgets.</summary>
     internal void ProcessEvents()

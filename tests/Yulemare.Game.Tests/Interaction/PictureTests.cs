@@ -3,6 +3,7 @@ using Yulemare.Game.Art.Pictures;
 using Yulemare.Game.Art.Props;
 using Yulemare.Game.Interaction;
 using Yulemare.Platform.Core;
+using Yulemare.Platform.Rendering;
 
 namespace Yulemare.Game.Tests.Interaction;
 
@@ -107,8 +108,15 @@ public sealed class PictureTests
         });
         fixture.Aim(key.Transform.position);
 
+        Assert.NotEqual(InteractionLayers.Examine, key.SceneObject.Layer);
+
         fixture.PressInteract();
         Assert.True(fixture.Interact.IsTakingItem);
+        // All of the key is drawn by the examine camera over the world from now on, so no wall cuts it.
+        var parts = new List<MeshRenderer>();
+        key.SceneObject.GetComponentsInChildren(parts);
+        Assert.NotEmpty(parts);
+        Assert.All(parts, r => Assert.Equal(InteractionLayers.Examine, r.SceneObject.Layer));
         Assert.True(fixture.Runner.StepUntil(() => fixture.Tip == "You take a Key", 300));
         Assert.True(fixture.Runner.StepUntil(() => key.SceneObject.IsDestroyed, 600));
 

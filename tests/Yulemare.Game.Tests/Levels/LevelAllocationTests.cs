@@ -39,7 +39,7 @@ public sealed class LevelAllocationTests
         { "Workshop", 0, 15 },
     };
 
-    [Theory(Skip = "Still allocating: a collider switched on in play (door volumes at an unlock, a switch) makes a new physics body, and the Cabin's physics grows a buffer once, about 80 KB")]
+    [Theory(Skip = "Still 56-472 B over a whole run, each a first time: the physics engine growing its contact tables when a loose prop first touches something or a static collider is first moved, and a few first uses in play (a reaction trigger's first cross-fade, an item's first trip to the inventory)")]
     [MemberData(nameof(Runs))]
     public void A_played_level_allocates_nothing_per_frame_outside_the_bot(string level, int enemyMode, int seed)
     {

@@ -56,7 +56,7 @@ public sealed class LocalAdServiceTests
         ad.Show();
         _runner.Step();
 
-        Assert.Equal(["shown", "impression {\"card\":\"card-Interstitial\",\"impression\":1}"], _events);
+        Assert.Equal(["shown", "impression {\"card\":\"card-Interstitial\"}"], _events);
         Assert.Equal("card-Interstitial", _ads.ShowingCard!.Id);
         Assert.False(_ads.PressClose());
         _runner.StepSeconds(LocalAdService.CloseDelaySeconds - 0.5f);
@@ -152,5 +152,46 @@ public sealed class LocalAdServiceTests
 
         Assert.Same(ad, _ads.Showing);
         Assert.True(_ads.PressClose());
+    }
+
+    [Fact]
+    public void A_dismissed_ad_destroyed_and_loaded_again_comes_back_as_a_live_ad_with_no_old_handlers_and_a_round_allocates_nothing()
+    {
+        _ads.Deck = new PlainAdCardDeck();
+        var loader = _ads.CreateInterstitialAdLoader();
+        var request = new AdRequestConfiguration("inter");
+        InterstitialAd? current = null;
+        var dismissals = 0;
+        Action<InterstitialAd> loaded = ad => current = ad;
+        Action dismissed = () =>
+        {
+            dismissals++;
+            current!.Destroy();
+            loader.LoadAd(request);
+        };
+        loader.OnAdLoaded += loaded;
+        loader.LoadAd(request);
+        _runner.Step();
+
+        void Round()
+        {
+            current!.OnAdDismissed += dismissed;
+            current.Show();
+            _runner.StepSeconds(LocalAdService.CloseDelaySeconds + 0.1f);
+            Assert.True(_ads.PressClose());
+            _runner.Step(2);
+        }
+
+        var first = current;
+        Round();
+        Assert.Same(first, current);
+        Assert.False(current!.IsDestroyed);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Round();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Each round's handler was attached to a fresh load: it ran once a round, not once for every round before.
+        Assert.Equal(3, dismissals);
     }
 }

@@ -15,11 +15,11 @@ public sealed class WidgetTests
         ui.Runner.Build(r => slider = UiFactory.CreateSlider(r, "volume", ui.Canvas.Transform, new Vector2(400, 20), 0f, 10f));
         var changes = new List<float>();
         slider.onValueChanged.AddListener(changes.Add);
-        ui.Runner.Step(); // screen x 440..840
+        ui.Runner.Step(); // screen x 440..840; the 20 px handle's centre travels 450..830
 
-        ui.Press(540, 360); // a quarter along: a press jumps there
+        ui.Press(545, 360); // a quarter of the travel: a press jumps there
         Assert.Equal(2.5f, slider.value, 3);
-        ui.MouseTo(740, 365); // dragging from the first movement
+        ui.MouseTo(735, 365); // dragging from the first movement
         Assert.Equal(7.5f, slider.value, 3);
         ui.MouseTo(2000, 365); // far past the end: clamped
         Assert.Equal(10f, slider.value);
@@ -27,16 +27,21 @@ public sealed class WidgetTests
         ui.Release(2000, 365);
 
         slider.wholeNumbers = true;
-        ui.Press(600, 360); // 0.4 of the way: 4
+        ui.Press(602, 360); // 0.4 of the travel: 4
         Assert.Equal(4f, slider.value);
-        ui.Release(600, 360);
-        RectAssert.Near(new Rect(440, 350, 160, 20), slider.fillRect.GetScreenRect());
-        Assert.Equal(600f, slider.handleRect!.GetScreenRect().center.X, 2);
+        ui.Release(602, 360);
+        // The fill runs from the track's start to the handle's centre, which sits under the pointer.
+        RectAssert.Near(new Rect(440, 350, 162, 20), slider.fillRect.GetScreenRect());
+        Assert.Equal(602f, slider.handleRect!.GetScreenRect().center.X, 2);
 
         Assert.Equal([2.5f, 7.5f, 10f, 4f], changes);
 
+        // At both ends the handle stops flush with the track.
+        slider.value = -5f;
+        RectAssert.Near(new Rect(440, 350, 20, 20), slider.handleRect.GetScreenRect());
         slider.value = 99f;
         Assert.Equal(10f, slider.value);
+        RectAssert.Near(new Rect(820, 350, 20, 20), slider.handleRect.GetScreenRect());
         slider.interactable = false;
         ui.Press(440, 360);
         Assert.Equal(10f, slider.value);

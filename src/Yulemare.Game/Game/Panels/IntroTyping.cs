@@ -32,15 +32,19 @@ public sealed class IntroTyping : Behaviour
         }
 
         controller.Cutscene();
+        var area = controller.m_cutsceneTextArea;
         if (controller.m_charID != m_shownChars && !controller.m_cutsceneEnded)
         {
+            // The whole text is laid out once and shown a character further each step, not cut anew.
             m_shownChars = controller.m_charID;
-            controller.m_cutsceneTextArea.text = controller.m_cutsceneText[..m_shownChars];
+            area.text = controller.m_cutsceneText;
+            area.visibleCharacters = m_shownChars;
         }
         else if (controller.m_cutsceneEnded && m_shownChars != controller.m_charCount)
         {
             m_shownChars = controller.m_charCount;
-            controller.m_cutsceneTextArea.text = controller.m_cutsceneText;
+            area.text = controller.m_cutsceneText;
+            area.visibleCharacters = -1;
         }
     }
 }
