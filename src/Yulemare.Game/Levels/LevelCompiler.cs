@@ -83,6 +83,29 @@ public sealed partial class LevelCompiler
     public static CompiledLevel Compile(Runtime runtime, FloorPlan plan, ILevelArt? art = null) =>
         new LevelCompiler(runtime, art).Build(ParsedPlan.Parse(plan));
 
+    /// <summary>
+    /// Checks and builds the plan of <paramref name="definition"/>, refusing it unless its keys,
+    /// levers, picture places and exit can all be walked to in the order a player opens the way.
+    /// </summary>
+    public static CompiledLevel Compile(Runtime runtime, LevelDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        var plan = ParsedPlan.Parse(definition.Plan);
+        PlanProgress.Check(plan, definition);
+        var goals = new List<WalkGoal>();
+        foreach (var key in definition.Keys)
+        {
+            goals.Add(new WalkGoal(key.KeyPlace.Cell, $"the {key.KeyName}"));
+        }
+
+        foreach (var lever in definition.Switches)
+        {
+            goals.Add(new WalkGoal(lever.Cell.Cell, $"the {lever.Name}"));
+        }
+
+        return new LevelCompiler(runtime) { Goals = goals }.Build(plan);
+    }
+
     public CompiledLevel Build(ParsedPlan plan)
     {
         GameLayers.Register();
@@ -159,28 +182,47 @@ public sealed partial class LevelCompiler
     }
 
     /// <summary>
-    /// Walks the baked surface from the start to every picture place and exit cell: furniture or a
-    /// doorway too tight for a body can cut off what the plan's letters say is open.
+    /// Cells beyond the plan's picture places and exit that the player must be able to walk to (the
+    /// keys' places, the levers), checked on the baked surface with the others.
+    /// </summary>
+    public IReadOnlyList<WalkGoal> Goals { get; init; } = [];
+
+    /// <summary>
+    /// Walks the baked surface from the start to every picture place, exit cell, extra goal and
+    /// waypoint: furniture or a doorway too tight for a body can cut off what the plan's letters say
+    /// is open. The enemies walk the same surface, so a waypoint the start reaches is one every
+    /// enemy standing on another waypoint reaches too.
     /// </summary>
     private void CheckGoalsOnNavigation(Vector3 start)
     {
         var path = new NavPath();
-        ForEachCell((cell, entry) =>
+        void Require(PlanCell cell, string what)
         {
-            if (entry.Kind is not (CellKind.PicturePlace or CellKind.ExitVolume))
-            {
-                return;
-            }
-
             var goal = PlanSpace.CellCenter(_plan, cell);
             var reached = _runtime.Navigation.CalculatePath(start, goal, path) && path.status == NavPathStatus.Complete
                 && Vector3.Distance(path.corners[^1], goal) <= GoalReach;
             if (!reached)
             {
-                var what = entry.Kind == CellKind.PicturePlace ? "picture place" : "exit volume";
-                throw PlanException.At(_plan.Plan, cell, $"the navigation surface does not reach the {what} from the player's start ({path.status}); move the furniture that shuts it in or widen the way.");
+                throw PlanException.At(_plan.Plan, cell, $"the navigation surface does not reach {what} from the player's start ({path.status}); move the furniture that shuts it in or widen the way.");
+            }
+        }
+
+        ForEachCell((cell, entry) =>
+        {
+            if (entry.Kind is CellKind.PicturePlace or CellKind.ExitVolume or CellKind.WayPoint)
+            {
+                Require(cell, entry.Kind switch
+                {
+                    CellKind.PicturePlace => "the picture place",
+                    CellKind.ExitVolume => "the exit volume",
+                    _ => "the waypoint",
+                });
             }
         });
+        foreach (var goal in Goals)
+        {
+            Require(goal.Cell, goal.What);
+        }
     }
 
     private void ForEachCell(Action<PlanCell, LegendEntry> visit)
