@@ -51,6 +51,7 @@ public sealed partial class LevelCompiler
     private readonly BoxMeshes _boxes;
     private readonly List<BoxCollider> _static = [];
     private readonly HashSet<PlanCell> _framedWindows = [];
+    private readonly StaticBatch _batch = new();
     private ParsedPlan _plan = null!;
     private SceneObject _root = null!;
 
@@ -120,6 +121,8 @@ public sealed partial class LevelCompiler
         var doors = BuildDoors();
         BuildProps();
         BuildDressing();
+        BatchWindows();
+        _batch.Build(_runtime, _runtime.CreateObject("Batched", _root.Transform));
         ApplyMood();
 
         var markers = _runtime.CreateObject("Markers", _root.Transform);
@@ -524,6 +527,11 @@ public sealed partial class LevelCompiler
         var againstWall = blob.AgainstWall && PropShapes.StandsAgainstWall(blob.Kind);
         var model = _art.BuildProp(_runtime, blob.Kind, size, againstWall, root.Transform);
         SetLayer(model, GameLayers.Props);
+        if (!PropShapes.Moves(blob.Kind))
+        {
+            _batch.Add(model, _plan.RoomOf(new PlanCell(blob.Storey, blob.Row0, blob.Column0))?.Name ?? _plan.Plan.Storeys[blob.Storey].Name);
+        }
+
         var artCollides = model.GetComponentInChildren<Collider>(includeInactive: true) is not null;
         if (artCollides)
         {
@@ -566,6 +574,10 @@ public sealed partial class LevelCompiler
         {
             case PropKind.Lamp:
                 PointLight(prop, "Lamp light", new Vector3(0f, size.Y - 0.2f, 0f), mood.LampLight, 1.5f, 5.5f);
+                break;
+            case PropKind.WorkLight:
+                // Thrown forward and down from the lamp head: a pool of light on the floor in front of it.
+                PointLight(prop, "Work light", new Vector3(0f, size.Y - 0.3f, 0.6f), mood.LampLight, 1.7f, 6.5f);
                 break;
             case PropKind.Fireplace:
                 var fire = PointLight(prop, "Fire light", new Vector3(0f, 0.5f, size.Z * 0.5f + 0.5f), mood.FireLight, 1.8f, 6.5f);
@@ -678,6 +690,29 @@ public sealed partial class LevelCompiler
 
             window++;
         });
+    }
+
+    /// <summary>The framed windows' frames and sills, one batch a storey; a pane cleared for the yard is glass and stays apart.</summary>
+    private void BatchWindows()
+    {
+        foreach (var child in _root.Transform.Find("Outside")!.Children)
+        {
+            if (child.SceneObject.Name == "Window")
+            {
+                _batch.Add(child.SceneObject, $"Windows {StoreyAt(child.position.Y)}");
+            }
+        }
+    }
+
+    private int StoreyAt(float height)
+    {
+        var storey = 0;
+        while (storey + 1 < _plan.StoreyCount && _plan.FloorHeight(storey + 1) <= height)
+        {
+            storey++;
+        }
+
+        return storey;
     }
 
     /// <summary>Height of the snow outside, metres: the floor of the storey at ground level.</summary>

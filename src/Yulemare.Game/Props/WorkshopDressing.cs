@@ -16,6 +16,12 @@ namespace Yulemare.Game.Props;
 /// </summary>
 public static class WorkshopDressing
 {
+    /// <summary>The middle of the security room's screen bank, metres above the floor: over the desk, under the camera.</summary>
+    private const float ScreenBankHeight = 1.75f;
+
+    /// <summary>The jammed door between the factory floor and the dispatch bay (storey, row, column from 0).</summary>
+    private static readonly PlanCell DispatchDoor = new(0, 16, 6);
+
     /// <summary>Eyes peer from between the booths at a grown man's height, metres.</summary>
     private const float EyeHeight = 1.5f;
 
@@ -31,5 +37,10 @@ public static class WorkshopDressing
         SoundOnPassing(runtime, level, "stock-room whisper", PropSounds.Whisper, everyTime: false, (13, 26, 16, 32), 0);
         LooseParcels(runtime, level, Cell(level, 2, 20));
         RockingChair(runtime, level, Cell(level, 5, 14), 150f, (1, 8, 5, 15), 0);
+
+        // The security room's screens on the wall over its desk; warning stripes round the jammed dispatch door.
+        RoomFixtures.ScreenBank(runtime, level, new PlanCell(0, 7, 29), Levels.Facing.North, ScreenBankHeight, 3, 2);
+        RoomFixtures.HazardFrame(runtime, level, DispatchDoor, Levels.Facing.North);
+        RoomFixtures.HazardFrame(runtime, level, DispatchDoor, Levels.Facing.South);
     }
 }
