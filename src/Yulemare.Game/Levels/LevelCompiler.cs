@@ -77,6 +77,9 @@ public sealed partial class LevelCompiler
         layerMask = GameLayers.StaticGeometryMask,
     };
 
+    /// <summary>Whether still furniture and window frames are merged into one renderer per room and material (on by default).</summary>
+    public bool BatchStatic { get; init; } = true;
+
     /// <summary>The head room a crouching player needs to stand up; every doorway must offer it.</summary>
     public float StandingClearance { get; init; } = Player.PlayerSettings.StandingClearance;
 
@@ -121,8 +124,11 @@ public sealed partial class LevelCompiler
         var doors = BuildDoors();
         BuildProps();
         BuildDressing();
-        BatchWindows();
-        _batch.Build(_runtime, _runtime.CreateObject("Batched", _root.Transform));
+        if (BatchStatic)
+        {
+            BatchWindows();
+            _batch.Build(_runtime, _runtime.CreateObject("Batched", _root.Transform));
+        }
         ApplyMood();
 
         var markers = _runtime.CreateObject("Markers", _root.Transform);
@@ -527,7 +533,7 @@ public sealed partial class LevelCompiler
         var againstWall = blob.AgainstWall && PropShapes.StandsAgainstWall(blob.Kind);
         var model = _art.BuildProp(_runtime, blob.Kind, size, againstWall, root.Transform);
         SetLayer(model, GameLayers.Props);
-        if (!PropShapes.Moves(blob.Kind))
+        if (BatchStatic && !PropShapes.Moves(blob.Kind))
         {
             _batch.Add(model, _plan.RoomOf(new PlanCell(blob.Storey, blob.Row0, blob.Column0))?.Name ?? _plan.Plan.Storeys[blob.Storey].Name);
         }

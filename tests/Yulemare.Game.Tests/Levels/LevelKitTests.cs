@@ -372,4 +372,36 @@ public sealed class LevelKitTests
         Assert.Contains(where, error.Message, StringComparison.Ordinal);
         Assert.Contains(why, error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Merging_the_still_furniture_draws_the_same_triangles_in_the_same_places_with_fewer_renderers()
+    {
+        static (int Renderers, List<string> Corners) Drawn(bool batch)
+        {
+            var runner = new HeadlessRunner();
+            runner.Build(runtime => new LevelCompiler(runtime) { BatchStatic = batch }.Build(ParsedPlan.Parse(Cabin.Plan)));
+            runner.Step();
+            var renderers = new List<Platform.Rendering.MeshRenderer>();
+            runner.Runtime.FindObjectsOfType(renderers);
+            var corners = new List<string>();
+            foreach (var renderer in renderers)
+            {
+                var matrix = renderer.Transform.LocalToWorld;
+                foreach (var vertex in renderer.mesh!.vertices)
+                {
+                    var p = Vector3.Transform(vertex, matrix);
+                    corners.Add($"{renderer.material!.Name} {p.X:0.00} {p.Y:0.00} {p.Z:0.00}");
+                }
+            }
+
+            corners.Sort(StringComparer.Ordinal);
+            return (renderers.Count, corners);
+        }
+
+        var apart = Drawn(batch: false);
+        var merged = Drawn(batch: true);
+
+        Assert.True(merged.Renderers < apart.Renderers * 0.85f, $"{merged.Renderers} renderers merged, {apart.Renderers} apart");
+        Assert.Equal(apart.Corners, merged.Corners);
+    }
 }
