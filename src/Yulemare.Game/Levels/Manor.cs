@@ -160,7 +160,7 @@ public static class Manor
 
     /// <summary>Colder than the cabin and clearer: the air lets you (and them) see down the long rooms.</summary>
     private static LevelMood ManorMood => new(
-        Ambient: new Color(0.03f, 0.034f, 0.058f),
+        Ambient: new Color(0.038f, 0.043f, 0.07f),
         FogColor: new Color(0.012f, 0.014f, 0.026f),
         FogDensity: 0.055f,
         Moonlight: new Color(0.55f, 0.66f, 1f),

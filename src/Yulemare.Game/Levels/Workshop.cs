@@ -77,7 +77,7 @@ public static class Workshop
 
     /// <summary>Machine oil in the air and cold concrete: thicker, greener fog than the houses, lit by the presses' lamps.</summary>
     private static LevelMood WorkshopMood => new(
-        Ambient: new Color(0.032f, 0.04f, 0.042f),
+        Ambient: new Color(0.04f, 0.048f, 0.05f),
         FogColor: new Color(0.014f, 0.02f, 0.02f),
         FogDensity: 0.075f,
         Moonlight: new Color(0.5f, 0.62f, 0.95f),

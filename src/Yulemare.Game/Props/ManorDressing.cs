@@ -25,6 +25,11 @@ public static class ManorDressing
     /// <summary>The hall's chandeliers hang this far from the ceiling, metres: their candles stay above a walker's head.</summary>
     private const float HallChandelierDrop = 0.55f;
 
+    /// <summary>The bare bulbs hang this far on their cords, metres.</summary>
+    private const float BulbDrop = 0.35f;
+
+    private static readonly Platform.Math.Color BareBulb = new(1f, 0.8f, 0.55f);
+
     /// <summary>Eyes peer at a crouching child's height, metres.</summary>
     private const float EyeHeight = 1.2f;
 
@@ -47,5 +52,9 @@ public static class ManorDressing
         RoomFixtures.Rafters(runtime, level, "Attic");
         RoomFixtures.Chandelier(runtime, level, Cell(level, 4, 14, Ground), Ground, HallChandelierDrop);
         RoomFixtures.Chandelier(runtime, level, Cell(level, 10, 14, Ground), Ground, HallChandelierDrop);
+
+        // A bare bulb left burning under the roof and one in the wine cellar, just enough to see the trunks and the racks by.
+        RoomFixtures.HangingLamp(runtime, level, Cell(level, 7, 14, Attic), Attic, BulbDrop, BareBulb, 0.9f, 6f, shaded: false);
+        RoomFixtures.HangingLamp(runtime, level, Cell(level, 11, 25, Cellar), Cellar, BulbDrop, BareBulb, 0.9f, 6f, shaded: false);
     }
 }

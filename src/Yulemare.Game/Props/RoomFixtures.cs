@@ -57,6 +57,22 @@ public static class RoomFixtures
     }
 
     /// <summary>
+    /// A lamp hanging from the ceiling over <paramref name="floorSpot"/>, its bulb
+    /// <paramref name="drop"/> metres down and lit: an enamel factory shade, or a bare bulb on its cord.
+    /// </summary>
+    public static SceneObject HangingLamp(Runtime runtime, CompiledLevel level, Vector3 floorSpot, int storey, float drop, Color color,
+        float intensity, float range, bool shaded = true)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(level);
+        var ceiling = floorSpot with { Y = level.Plan.FloorHeight(storey) + PlanSpace.ClearHeight(level.Plan, storey) };
+        var holder = Holder(runtime, level, "Hanging lamp", ceiling, Quaternion.Identity);
+        WorkshopProps.PendantLamp(holder, drop, shaded);
+        PropKit.PointLight(holder, new Vector3(0f, -drop - 0.25f, 0f), color, intensity, range);
+        return holder;
+    }
+
+    /// <summary>
     /// A bank of screens on the <paramref name="wall"/> side of a cell (storey, row, column from 0),
     /// its middle <paramref name="height"/> metres up, glowing into the room.
     /// </summary>

@@ -279,4 +279,29 @@ public static class WorkshopProps
             ArtMaterials.RedLed, new Vector3(0f, openingHeight + 0.3f, 0.07f));
         return root;
     }
+
+    private static readonly Color EnamelGreen = ArtColor.Hex(0x35503e);
+
+    /// <summary>
+    /// A factory's pendant lamp: a cord from the ceiling to an enamelled cone shade with a glowing
+    /// bulb under it, or without <paramref name="shaded"/> a bare bulb on its cord. Origin at the
+    /// ceiling, hanging <paramref name="drop"/> metres; the bulb is a child "Bulb".
+    /// </summary>
+    public static SceneObject PendantLamp(SceneObject parent, float drop, bool shaded = true)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = Child(parent, "PendantLamp", Vector3.Zero);
+        var key = string.Create(CultureInfo.InvariantCulture, $"workshop.pendant.{drop:0.00}.{shaded}");
+        Visual(root, "Shade", Mesh(key, b =>
+        {
+            b.Box(new Vector3(0f, -(drop + 0.1f) * 0.5f, 0f), new Vector3(0.02f, drop + 0.1f, 0.02f), Rubber);
+            if (shaded)
+            {
+                b.Cone(new Vector3(0f, -drop - 0.09f, 0f), 0.32f, 0.06f, 0.18f, EnamelGreen, 10);
+            }
+        }), ArtMaterials.Metal);
+        Visual(root, "Bulb", Mesh("workshop.pendant.bulb", b => b.Sphere(Vector3.Zero, 0.06f, Color.White, 8, 5)),
+            ArtMaterials.WarmGlow, new Vector3(0f, -drop - 0.2f, 0f));
+        return root;
+    }
 }
