@@ -71,6 +71,13 @@ public sealed class ArtKitLevelArt : ILevelArt
         PropKind.Trunks => HouseProps.Trunks,
         PropKind.Cot => HouseProps.Cot,
         PropKind.Toys => HouseProps.Toys,
+        PropKind.KitchenCounter => FittingsProps.Counter,
+        PropKind.Stove => FittingsProps.Stove,
+        PropKind.Sink => FittingsProps.Sink,
+        PropKind.Fridge => FittingsProps.Fridge,
+        PropKind.Bathtub => FittingsProps.Bathtub,
+        PropKind.Toilet => FittingsProps.Toilet,
+        PropKind.Nightstand => FittingsProps.Nightstand,
         _ => null,
     };
 

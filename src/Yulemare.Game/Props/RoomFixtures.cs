@@ -98,6 +98,22 @@ public static class RoomFixtures
         return holder;
     }
 
+    /// <summary>
+    /// One of the art kit's hung decorations (a wreath, a string of fairy lights) on the
+    /// <paramref name="wall"/> side of a cell, <paramref name="height"/> metres up, facing into the room.
+    /// </summary>
+    public static SceneObject Decoration(Runtime runtime, CompiledLevel level, string name, PlanCell cell, Facing wall, float height)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(level);
+        // The kit's pieces show their front to -z, so their +z goes to the wall.
+        var piece = runtime.Instantiate(PropCatalog.Get(name), OnWall(level, cell, wall) + new Vector3(0f, height, 0f), LevelDressing.Facing(wall),
+            level.Root.Transform);
+        LevelDressing.SetLayer(piece, GameLayers.Props);
+        LevelDressing.Intangible(piece);
+        return piece;
+    }
+
     private static Vector3 OnWall(CompiledLevel level, PlanCell cell, Facing wall) =>
         PlanSpace.CellCenter(level.Plan, cell) + PlanSpace.Direction(wall) * (0.5f - PlanSpace.WallThickness * 0.5f - WallClearance);
 

@@ -49,6 +49,10 @@ public static class WorkshopDressing
         RoomFixtures.HazardFrame(runtime, level, DispatchDoor, Levels.Facing.North);
         RoomFixtures.HazardFrame(runtime, level, DispatchDoor, Levels.Facing.South);
 
+        // The canteen's Christmas: lights strung over the counters, a wreath on the locker room's wall.
+        RoomFixtures.Decoration(runtime, level, "FairyLights", new PlanCell(0, 1, 12), Levels.Facing.North, 2.9f);
+        RoomFixtures.Decoration(runtime, level, "Wreath", new PlanCell(0, 4, 6), Levels.Facing.East, 1.75f);
+
         // The night lights left on over the factory floor: a pool at each belt's middle and one by the presses.
         foreach (var (row, column) in (ReadOnlySpan<(int, int)>)[(10, 5), (10, 12), (10, 23), (14, 8), (14, 20)])
         {

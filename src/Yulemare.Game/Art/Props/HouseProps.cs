@@ -139,7 +139,7 @@ public static class HouseProps
                     b.Box(new Vector3(x, y, z + CaseDepth * 0.5f - 0.01f), new Vector3(0.03f, 0.03f, 0.08f), glass.Shade(1.4f));
                 }
             }
-        }), ArtMaterials.DarkGlass);
+        }), ArtMaterials.Painted);
         return root;
     }
 
