@@ -53,8 +53,7 @@ public static class ManorDressing
         RoomFixtures.Chandelier(runtime, level, Cell(level, 4, 14, Ground), Ground, HallChandelierDrop);
         RoomFixtures.Chandelier(runtime, level, Cell(level, 10, 14, Ground), Ground, HallChandelierDrop);
 
-        // Someone began to dress the hall for Christmas: a wreath and a string of lights on its north wall.
-        RoomFixtures.Decoration(runtime, level, "Wreath", new PlanCell(Ground, 1, 11), Levels.Facing.North, 1.75f);
+        // Someone began to dress the hall for Christmas: a string of lights on its north wall.
         RoomFixtures.Decoration(runtime, level, "FairyLights", new PlanCell(Ground, 1, 15), Levels.Facing.North, 2.5f);
 
         // A bare bulb left burning under the roof and one in the wine cellar, just enough to see the trunks and the racks by.

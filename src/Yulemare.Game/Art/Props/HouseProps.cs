@@ -296,21 +296,20 @@ public static class HouseProps
     {
         ArgumentNullException.ThrowIfNull(parent);
         var root = Child(parent, "Chandelier", Vector3.Zero);
-        const int candles = 8;
+        const int candles = 6;
         const float ring = 0.45f;
         var key = string.Create(CultureInfo.InvariantCulture, $"house.chandelier.{drop:0.00}");
         Visual(root, "Brass", Mesh(key, b =>
         {
             b.Cylinder(new Vector3(0f, -0.03f, 0f), 0.12f, 0.06f, Color.White, 8);
             b.Box(new Vector3(0f, -drop * 0.5f, 0f), new Vector3(0.025f, drop, 0.025f), Color.White);
-            b.Place(new Vector3(0f, -drop, 0f), Quaternion.Identity, Color.White).Torus(ring, 0.025f, 16, 4);
+            b.Place(new Vector3(0f, -drop, 0f), Quaternion.Identity, Color.White).Torus(ring, 0.025f, 12, 3);
             b.ResetPlacement();
             b.Sphere(new Vector3(0f, -drop - 0.06f, 0f), 0.08f, Color.White, 8, 4);
             for (var i = 0; i < candles; i++)
             {
                 var angle = i * MathF.Tau / candles;
                 var at = new Vector3(MathF.Sin(angle) * ring, -drop, MathF.Cos(angle) * ring);
-                b.Box(at + new Vector3(0f, 0.01f, 0f), new Vector3(0.08f, 0.02f, 0.08f), Color.White);
                 b.Box(at + new Vector3(0f, 0.09f, 0f), new Vector3(0.035f, 0.14f, 0.035f), Wax);
             }
         }), ArtMaterials.Brass);
