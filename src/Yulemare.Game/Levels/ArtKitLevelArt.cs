@@ -78,6 +78,7 @@ public sealed class ArtKitLevelArt : ILevelArt
         PropKind.Bathtub => FittingsProps.Bathtub,
         PropKind.Toilet => FittingsProps.Toilet,
         PropKind.Nightstand => FittingsProps.Nightstand,
+        PropKind.FilingCabinet => FittingsProps.FilingCabinet,
         _ => null,
     };
 

@@ -178,6 +178,7 @@ public sealed class PlaceholderArt : ILevelArt
                 break;
             case PropKind.Wardrobe:
             case PropKind.Fridge:
+            case PropKind.FilingCabinet:
                 Box(runtime, root, "Body", new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), kind == PropKind.Fridge ? Paint("Fridge", new Color(0.75f, 0.76f, 0.74f)) : Paint("Wardrobe", new Color(0.25f, 0.15f, 0.09f)));
                 Box(runtime, root, "Split", new Vector3(0f, h * 0.5f, d * 0.5f + 0.005f), new Vector3(0.02f, h - 0.1f, 0.01f), Paint("Seam", new Color(0.05f, 0.04f, 0.03f)));
                 break;

@@ -108,6 +108,9 @@ public enum PropKind
 
     /// <summary>A work light on a tripod.</summary>
     WorkLight,
+
+    /// <summary>An office's filing cabinet, a metre wide at the middle of its footprint.</summary>
+    FilingCabinet,
 }
 
 /// <summary>The meaning of one legend letter.</summary>
@@ -137,7 +140,8 @@ public sealed class PlanLegend
     /// fairy lights, <c>n</c> snowman, <c>g</c> gifts, <c>K</c> kitchen counter, <c>O</c> stove,
     /// <c>R</c> fridge, <c>B</c> bathtub, <c>u</c> toilet, <c>q</c> sink, <c>m</c> nightstand,
     /// <c>x</c> boxes, <c>r</c> rug, <c>=</c> conveyor belt, <c>M</c> machine, <c>Y</c> wine rack,
-    /// <c>o</c> barrels, <c>j</c> trunks, <c>y</c> cot, <c>z</c> toys, <c>Z</c> steel rack, <c>J</c> work light.
+    /// <c>o</c> barrels, <c>j</c> trunks, <c>y</c> cot, <c>z</c> toys, <c>Z</c> steel rack, <c>J</c> work light,
+    /// <c>G</c> filing cabinet.
     /// </summary>
     public static PlanLegend Default { get; } = new(new Dictionary<char, LegendEntry>
     {
@@ -191,6 +195,7 @@ public sealed class PlanLegend
         ['z'] = LegendEntry.Of(PropKind.Toys),
         ['Z'] = LegendEntry.Of(PropKind.Rack),
         ['J'] = LegendEntry.Of(PropKind.WorkLight),
+        ['G'] = LegendEntry.Of(PropKind.FilingCabinet),
     });
 
     /// <summary>A legend with <paramref name="letter"/> meaning <paramref name="entry"/>, the rest unchanged.</summary>

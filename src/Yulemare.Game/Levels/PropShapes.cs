@@ -11,7 +11,7 @@ public static class PropShapes
         or PropKind.Wardrobe or PropKind.Shelves or PropKind.KitchenCounter or PropKind.FairyLights
         or PropKind.Bathtub or PropKind.Rug or PropKind.Fireplace or PropKind.ChristmasTree or PropKind.Boxes
         or PropKind.Conveyor or PropKind.Machine or PropKind.WineRack or PropKind.Barrels or PropKind.Trunks
-        or PropKind.Cot or PropKind.Rack;
+        or PropKind.Cot or PropKind.Rack or PropKind.FilingCabinet;
 
     /// <summary>Height above the floor, metres.</summary>
     public static float Height(PropKind kind) => kind switch
@@ -47,6 +47,7 @@ public static class PropShapes
         PropKind.Toys => 0.45f,
         PropKind.Rack => 2.2f,
         PropKind.WorkLight => 1.7f,
+        PropKind.FilingCabinet => 1.3f,
         _ => 1f,
     };
 
@@ -56,7 +57,7 @@ public static class PropShapes
         PropKind.Table or PropKind.KitchenCounter or PropKind.Nightstand or PropKind.Stove or PropKind.Boxes => Height(kind),
         PropKind.Bed => Height(kind),
         PropKind.Shelves or PropKind.WineRack or PropKind.Rack => 1.0f,
-        PropKind.Trunks or PropKind.Barrels => Height(kind),
+        PropKind.Trunks or PropKind.Barrels or PropKind.FilingCabinet => Height(kind),
         PropKind.Conveyor => Height(kind),
         _ => null,
     };

@@ -17,7 +17,7 @@ public static class Workshop
     // A automatic door, E exit door, W window, S start, p picture, e eye pills, + waypoint,
     // c security camera, C security computer, i enemy interact point, X exit volume. Furniture:
     // = conveyor belt, M machine, t table (workbench), h chair, w wardrobe (locker),
-    // g gifts, K counter, O stove, R fridge, q sink, x boxes, Z steel racks, J work light.
+    // g gifts, K counter, O stove, R fridge, q sink, x boxes, Z steel racks, J work light, G filing cabinet.
     public static FloorPlan Plan { get; } = new("Workshop",
         new StoreyPlan("Factory", 4f,
         [
@@ -39,7 +39,7 @@ public static class Workshop
             "#xx.J..ZZZZ.....p....ZZ.c#......e#",
             "######A############d######xx..p..#",
             "#xx.....p.xxc#...p..+...c####L####",
-            "#xx.......xxJ#..MM...MM.J#ZZ..p.c#",
+            "#xx.......xxJ#..MM...MM.J#GG..p.c#",
             "#....XXX...gg#..MM...MM..#....tt.W",
             "#p...XXX..e..#p....e...xx#p...tth#",
             "###W##E###W######W####W######W####",

@@ -169,4 +169,40 @@ public static class FittingsProps
         b.Box(new Vector3(0f, h * 0.72f, d * 0.5f + 0.003f), new Vector3(w - 0.08f, h * 0.28f, 0.006f), Bedside.Shade(1.15f));
         b.Sphere(new Vector3(0f, h * 0.72f, d * 0.5f + 0.02f), 0.02f, Handle, 6, 3);
     }
+
+    private static readonly Color CabinetGrey = ArtColor.Hex(0x6a7068);
+    private static readonly Color Folder = ArtColor.Hex(0xc8a048);
+
+    /// <summary>
+    /// An office's steel filing cabinet, four drawers high, a box file on top. It stands at the
+    /// middle of its footprint's back, a metre wide whatever the footprint, and brings its own
+    /// collider: the floor on either side of it stays free.
+    /// </summary>
+    public static SceneObject FilingCabinet(SceneObject parent, Vector3 size)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        const float w = 0.9f;
+        const float deep = 0.6f;
+        var root = Child(parent, "FilingCabinet", Vector3.Zero);
+        var h = size.Y;
+        var z = -size.Z * 0.5f + deep * 0.5f;
+        Visual(root, "Cabinet", Mesh(Key("filingcabinet", size), b =>
+        {
+            b.Box(new Vector3(0f, h * 0.5f, z), new Vector3(w, h, deep), CabinetGrey);
+            for (var i = 0; i < 4; i++)
+            {
+                var y = (i + 0.5f) * h / 4f;
+                b.Box(new Vector3(0f, y, z + deep * 0.5f + 0.005f), new Vector3(w - 0.06f, h / 4f - 0.04f, 0.01f), CabinetGrey.Shade(1.15f));
+                b.Box(new Vector3(0f, y + h / 16f, z + deep * 0.5f + 0.02f), new Vector3(0.18f, 0.025f, 0.02f), Handle);
+                b.Box(new Vector3(0f, y - h / 32f, z + deep * 0.5f + 0.012f), new Vector3(0.08f, 0.04f, 0.005f), Linen);
+            }
+
+            b.Box(new Vector3(-0.18f, h + 0.16f, z - 0.05f), new Vector3(0.08f, 0.32f, 0.28f), Folder);
+            b.Box(new Vector3(-0.08f, h + 0.15f, z - 0.05f), new Vector3(0.08f, 0.3f, 0.28f), Folder.Shade(0.7f));
+        }), ArtMaterials.Painted);
+        Box(root, new Vector3(0f, h * 0.5f, z), new Vector3(w, h, deep));
+        return root;
+    }
+
+    private static readonly Color Linen = ArtColor.Hex(0xe8e0d0);
 }

@@ -79,6 +79,8 @@ public static class HouseProps
                 }
             }
         }), ArtMaterials.Books);
+        // Solid only where the case stands: the floor in front of it stays walkable.
+        Box(root, new Vector3(0f, h * 0.5f, Back(size) + CaseDepth * 0.5f), new Vector3(w, h, CaseDepth));
         return root;
     }
 
@@ -140,6 +142,9 @@ public static class HouseProps
                 }
             }
         }), ArtMaterials.Painted);
+        // The casks stand a little proud of the rack; the collider takes them in.
+        const float solidDepth = CaseDepth + 0.22f;
+        Box(root, new Vector3(0f, h * 0.5f, Back(size) + solidDepth * 0.5f), new Vector3(w, h, solidDepth));
         return root;
     }
 

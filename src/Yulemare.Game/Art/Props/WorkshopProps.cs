@@ -175,6 +175,8 @@ public static class WorkshopProps
                 }
             }
         }), ArtMaterials.Metal);
+        // Solid only where the racking stands, so the aisle in front of it stays walkable.
+        Box(root, new Vector3(0f, h * 0.5f, z), new Vector3(w, h, deep + 0.04f));
         return root;
     }
 
