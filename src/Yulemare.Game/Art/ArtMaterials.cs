@@ -46,6 +46,11 @@ public static class ArtMaterials
     public const string RoughBoards = "RoughBoards";
     public const string Weatherboard = "Weatherboard";
 
+    /// <summary>Rows of book spines for a box <see cref="BookRowHeight"/> tall, UVs a metre a unit: a tile every half metre along.</summary>
+    public const string Books = "Books";
+
+    public const float BookRowHeight = 0.3f;
+
     private static readonly Dictionary<string, Material> Cache = new(StringComparer.Ordinal);
     private static readonly Lock Gate = new();
 
@@ -53,7 +58,7 @@ public static class ArtMaterials
     [
         Painted, Wood, WoodFloor, Wallpaper, Brick, Plaster, Snow, Fabric, Paper, Metal, Brass, Glass, WarmGlow, Flame, Fire,
         ColdPane, Screen, BulbRed, BulbGreen, BulbBlue, BulbGold, RedLed, ExitSign, Ornament, LampShade,
-        PillLabel, DarkGlass, WallTiles, Panelling, PaintedPlaster, RoughBoards, Weatherboard,
+        PillLabel, DarkGlass, WallTiles, Panelling, PaintedPlaster, RoughBoards, Weatherboard, Books,
     ];
 
     public static Material Get(string name)
@@ -131,6 +136,7 @@ public static class ArtMaterials
         // The floor's boards stretched to a metre long, so a planked wall does not read as brick.
         RoughBoards => Boards(name, ArtColor.Hex(0xc4b8a8)),
         Weatherboard => Boards(name, ArtColor.Hex(0x6a625c)),
+        Books => new Material(name) { mainTexture = TextureCatalog.Get(TextureCatalog.BookSpines), uvScale = new System.Numerics.Vector2(2f, 1f / BookRowHeight) },
         _ => throw new KeyNotFoundException($"No material is called \"{name}\"."),
     };
 

@@ -26,6 +26,9 @@ public static class CabinInteraction
     private const int FuseBoxRow = 7;
     private const int FuseBoxColumn = 20;
 
+    /// <summary>The fuse box's cell as the level kit checks it: storey, row and column from 1.</summary>
+    public static PlanSpot FuseBoxSpot => new(1, FuseBoxRow + 1, FuseBoxColumn + 1);
+
     /// <summary>Height of the fuse box's middle above the floor, metres: at hand height.</summary>
     private const float FuseBoxHeight = 1.35f;
 

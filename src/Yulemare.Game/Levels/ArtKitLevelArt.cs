@@ -52,10 +52,33 @@ public sealed class ArtKitLevelArt : ILevelArt
         PropKind.Table => "Table",
         PropKind.Chair => "Chair",
         PropKind.Wardrobe => "Wardrobe",
-        PropKind.Shelves => "Bookshelf",
         PropKind.Lamp => "FloorLamp",
         PropKind.FairyLights => "FairyLights",
         PropKind.Snowman => "Snowman",
+        _ => null,
+    };
+
+    /// <summary>The pieces the art kit builds to the footprint they are given, in the level's convention.</summary>
+    private static Func<SceneObject, Vector3, SceneObject>? BuiltToFootprint(PropKind kind) => kind switch
+    {
+        PropKind.Conveyor => WorkshopProps.ConveyorBelt,
+        PropKind.Machine => WorkshopProps.ToyMachine,
+        PropKind.Rack => WorkshopProps.Rack,
+        PropKind.WorkLight => WorkshopProps.WorkLight,
+        PropKind.Shelves => HouseProps.Bookcase,
+        PropKind.WineRack => HouseProps.WineRack,
+        PropKind.Barrels => HouseProps.Barrels,
+        PropKind.Trunks => HouseProps.Trunks,
+        PropKind.Cot => HouseProps.Cot,
+        PropKind.Toys => HouseProps.Toys,
+        PropKind.KitchenCounter => FittingsProps.Counter,
+        PropKind.Stove => FittingsProps.Stove,
+        PropKind.Sink => FittingsProps.Sink,
+        PropKind.Fridge => FittingsProps.Fridge,
+        PropKind.Bathtub => FittingsProps.Bathtub,
+        PropKind.Toilet => FittingsProps.Toilet,
+        PropKind.Nightstand => FittingsProps.Nightstand,
+        PropKind.FilingCabinet => FittingsProps.FilingCabinet,
         _ => null,
     };
 
@@ -66,10 +89,10 @@ public sealed class ArtKitLevelArt : ILevelArt
             return Gifts(runtime, size, parent);
         }
 
-        if (kind is PropKind.Conveyor or PropKind.Machine)
+        if (BuiltToFootprint(kind) is { } build)
         {
             var holder = runtime.CreateObject(kind.ToString(), parent);
-            _ = kind == PropKind.Conveyor ? WorkshopProps.ConveyorBelt(holder, size) : WorkshopProps.ToyMachine(holder, size);
+            _ = build(holder, size);
             return holder;
         }
 

@@ -23,7 +23,7 @@ public static class DefinedLevelScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(definition);
-        var level = LevelCompiler.Compile(runtime, definition.Plan);
+        var level = LevelCompiler.Compile(runtime, definition);
         var player = LevelScene.AddPlayer(runtime, level);
         var enemies = LevelEnemies.Build(runtime, level, definition);
         var controller = LevelRun.Add(runtime, level, player, new LevelRunSettings

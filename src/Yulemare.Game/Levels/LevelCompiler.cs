@@ -51,6 +51,7 @@ public sealed partial class LevelCompiler
     private readonly BoxMeshes _boxes;
     private readonly List<BoxCollider> _static = [];
     private readonly HashSet<PlanCell> _framedWindows = [];
+    private readonly StaticBatch _batch = new();
     private ParsedPlan _plan = null!;
     private SceneObject _root = null!;
 
@@ -76,12 +77,38 @@ public sealed partial class LevelCompiler
         layerMask = GameLayers.StaticGeometryMask,
     };
 
+    /// <summary>Whether still furniture and window frames are merged into one renderer per room and material (on by default).</summary>
+    public bool BatchStatic { get; init; } = true;
+
     /// <summary>The head room a crouching player needs to stand up; every doorway must offer it.</summary>
     public float StandingClearance { get; init; } = Player.PlayerSettings.StandingClearance;
 
     /// <summary>Checks and builds <paramref name="plan"/>; a faulty plan throws <see cref="PlanException"/> before anything is built.</summary>
     public static CompiledLevel Compile(Runtime runtime, FloorPlan plan, ILevelArt? art = null) =>
         new LevelCompiler(runtime, art).Build(ParsedPlan.Parse(plan));
+
+    /// <summary>
+    /// Checks and builds the plan of <paramref name="definition"/>, refusing it unless its keys,
+    /// levers, picture places and exit can all be walked to in the order a player opens the way.
+    /// </summary>
+    public static CompiledLevel Compile(Runtime runtime, LevelDefinition definition)
+    {
+        ArgumentNullException.ThrowIfNull(definition);
+        var plan = ParsedPlan.Parse(definition.Plan);
+        PlanProgress.Check(plan, definition);
+        var goals = new List<WalkGoal>();
+        foreach (var key in definition.Keys)
+        {
+            goals.Add(new WalkGoal(key.KeyPlace.Cell, $"the {key.KeyName}"));
+        }
+
+        foreach (var lever in definition.Switches)
+        {
+            goals.Add(new WalkGoal(lever.Cell.Cell, $"the {lever.Name}"));
+        }
+
+        return new LevelCompiler(runtime) { Goals = goals }.Build(plan);
+    }
 
     public CompiledLevel Build(ParsedPlan plan)
     {
@@ -97,6 +124,11 @@ public sealed partial class LevelCompiler
         var doors = BuildDoors();
         BuildProps();
         BuildDressing();
+        if (BatchStatic)
+        {
+            BatchWindows();
+            _batch.Build(_runtime, _runtime.CreateObject("Batched", _root.Transform));
+        }
         ApplyMood();
 
         var markers = _runtime.CreateObject("Markers", _root.Transform);
@@ -159,28 +191,47 @@ public sealed partial class LevelCompiler
     }
 
     /// <summary>
-    /// Walks the baked surface from the start to every picture place and exit cell: furniture or a
-    /// doorway too tight for a body can cut off what the plan's letters say is open.
+    /// Cells beyond the plan's picture places and exit that the player must be able to walk to (the
+    /// keys' places, the levers), checked on the baked surface with the others.
+    /// </summary>
+    public IReadOnlyList<WalkGoal> Goals { get; init; } = [];
+
+    /// <summary>
+    /// Walks the baked surface from the start to every picture place, exit cell, extra goal and
+    /// waypoint: furniture or a doorway too tight for a body can cut off what the plan's letters say
+    /// is open. The enemies walk the same surface, so a waypoint the start reaches is one every
+    /// enemy standing on another waypoint reaches too.
     /// </summary>
     private void CheckGoalsOnNavigation(Vector3 start)
     {
         var path = new NavPath();
-        ForEachCell((cell, entry) =>
+        void Require(PlanCell cell, string what)
         {
-            if (entry.Kind is not (CellKind.PicturePlace or CellKind.ExitVolume))
-            {
-                return;
-            }
-
             var goal = PlanSpace.CellCenter(_plan, cell);
             var reached = _runtime.Navigation.CalculatePath(start, goal, path) && path.status == NavPathStatus.Complete
                 && Vector3.Distance(path.corners[^1], goal) <= GoalReach;
             if (!reached)
             {
-                var what = entry.Kind == CellKind.PicturePlace ? "picture place" : "exit volume";
-                throw PlanException.At(_plan.Plan, cell, $"the navigation surface does not reach the {what} from the player's start ({path.status}); move the furniture that shuts it in or widen the way.");
+                throw PlanException.At(_plan.Plan, cell, $"the navigation surface does not reach {what} from the player's start ({path.status}); move the furniture that shuts it in or widen the way.");
+            }
+        }
+
+        ForEachCell((cell, entry) =>
+        {
+            if (entry.Kind is CellKind.PicturePlace or CellKind.ExitVolume or CellKind.WayPoint)
+            {
+                Require(cell, entry.Kind switch
+                {
+                    CellKind.PicturePlace => "the picture place",
+                    CellKind.ExitVolume => "the exit volume",
+                    _ => "the waypoint",
+                });
             }
         });
+        foreach (var goal in Goals)
+        {
+            Require(goal.Cell, goal.What);
+        }
     }
 
     private void ForEachCell(Action<PlanCell, LegendEntry> visit)
@@ -482,6 +533,11 @@ public sealed partial class LevelCompiler
         var againstWall = blob.AgainstWall && PropShapes.StandsAgainstWall(blob.Kind);
         var model = _art.BuildProp(_runtime, blob.Kind, size, againstWall, root.Transform);
         SetLayer(model, GameLayers.Props);
+        if (BatchStatic && !PropShapes.Moves(blob.Kind))
+        {
+            _batch.Add(model, _plan.RoomOf(new PlanCell(blob.Storey, blob.Row0, blob.Column0))?.Name ?? _plan.Plan.Storeys[blob.Storey].Name);
+        }
+
         var artCollides = model.GetComponentInChildren<Collider>(includeInactive: true) is not null;
         if (artCollides)
         {
@@ -524,6 +580,10 @@ public sealed partial class LevelCompiler
         {
             case PropKind.Lamp:
                 PointLight(prop, "Lamp light", new Vector3(0f, size.Y - 0.2f, 0f), mood.LampLight, 1.5f, 5.5f);
+                break;
+            case PropKind.WorkLight:
+                // Thrown forward and down from the lamp head: a pool of light on the floor in front of it.
+                PointLight(prop, "Work light", new Vector3(0f, size.Y - 0.3f, 0.6f), mood.LampLight, 1.7f, 6.5f);
                 break;
             case PropKind.Fireplace:
                 var fire = PointLight(prop, "Fire light", new Vector3(0f, 0.5f, size.Z * 0.5f + 0.5f), mood.FireLight, 1.8f, 6.5f);
@@ -636,6 +696,29 @@ public sealed partial class LevelCompiler
 
             window++;
         });
+    }
+
+    /// <summary>The framed windows' frames and sills, one batch a storey; a pane cleared for the yard is glass and stays apart.</summary>
+    private void BatchWindows()
+    {
+        foreach (var child in _root.Transform.Find("Outside")!.Children)
+        {
+            if (child.SceneObject.Name == "Window")
+            {
+                _batch.Add(child.SceneObject, $"Windows {StoreyAt(child.position.Y)}");
+            }
+        }
+    }
+
+    private int StoreyAt(float height)
+    {
+        var storey = 0;
+        while (storey + 1 < _plan.StoreyCount && _plan.FloorHeight(storey + 1) <= height)
+        {
+            storey++;
+        }
+
+        return storey;
     }
 
     /// <summary>Height of the snow outside, metres: the floor of the storey at ground level.</summary>

@@ -18,7 +18,7 @@ public static class Manor
     // c security camera, C security computer, i enemy interact point, X exit volume. Furniture:
     // T tree, F fireplace, s sofa, a armchair, b bed, t table, h chair, w wardrobe, k shelves,
     // l lamp, f fairy lights, g gifts, K counter, O stove, R fridge, B bath, u toilet, q sink,
-    // m nightstand, x boxes, r rug.
+    // m nightstand, x boxes, r rug, Y wine rack, o barrels, j trunks, y cot, z toys.
     public static FloorPlan Plan { get; } = new("Manor",
         new StoreyPlan("Cellar", 2.6f,
         [
@@ -30,13 +30,13 @@ public static class Manor
             "                              ",
             "                              ",
             "                   ###########",
-            "                   #..+...kkk#",
+            "                   #..+...YYY#",
             "                   #........^#",
             "                   #....+...^#",
             "                   #.l......^#",
             "                   #...i....^#",
             "                   #....p..e.#",
-            "                   #p...x.+..#",
+            "                   #p...o.+..#",
             "                   ###D#######",
             "                   #xx.......#",
             "                   #...p.....#",
@@ -69,13 +69,13 @@ public static class Manor
         new StoreyPlan("Upper floor", 3f,
         [
             "######W#########W#########W###",
-            "#b.b.www.#..p...p..#wmbbm...p#",
-            "#b.b.....#..+.....c#..bb.....#",
+            "#y.y.www.#..p...p..#wmbbm...p#",
+            "#y.y.....#..+.....c#..bb.....#",
             "#........#.........D+........#",
             "#..rrr..+D....+....#......a.l#",
-            "#p.rrr.g.#.....a...#p..e.....W",
+            "#p.rrr.z.#.....a...#p..e.....W",
             "W..rrr...#vv.......#rrr...+..#",
-            "#+.....ga#vv....l..###########",
+            "#+.....za#vv....l..###########",
             "#xx.e.p.l#vv.......#BB.....uq#",
             "##########vv......^#BB.......#",
             "#bb...w.p#vv..+...^#........p#",
@@ -92,18 +92,18 @@ public static class Manor
         new StoreyPlan("Attic", 2.6f,
         [
             "         ###########          ",
-            "         #xx..p..xx#          ",
+            "         #jj..p..jj#          ",
             "         #.......+.#          ",
             "         #.........#          ",
             "         #.p..i....#          ",
             "         #...+.....#          ",
-            "         #xx...xx..#          ",
+            "         #jj...jj..#          ",
             "         W..e......W          ",
             "         #.........#          ",
             "         #........v#          ",
             "         #.....+..v#          ",
             "         #p.......v#          ",
-            "         #..xx....v#          ",
+            "         #..jj....v#          ",
             "         #g...p..e.#          ",
             "         ###########          ",
             "                              ",
@@ -160,7 +160,7 @@ public static class Manor
 
     /// <summary>Colder than the cabin and clearer: the air lets you (and them) see down the long rooms.</summary>
     private static LevelMood ManorMood => new(
-        Ambient: new Color(0.03f, 0.034f, 0.058f),
+        Ambient: new Color(0.038f, 0.043f, 0.07f),
         FogColor: new Color(0.012f, 0.014f, 0.026f),
         FogDensity: 0.055f,
         Moonlight: new Color(0.55f, 0.66f, 1f),

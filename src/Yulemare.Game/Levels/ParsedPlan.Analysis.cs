@@ -366,9 +366,10 @@ public sealed partial class ParsedPlan
 
     /// <summary>
     /// The cells a walker can reach from <paramref name="from"/>: through doorways of every kind,
-    /// up and down stairs, around furniture. Walls, windows and the sides of a flight stop it.
+    /// up and down stairs, around furniture. Walls, windows and the sides of a flight stop it, and
+    /// so does every doorway cell in <paramref name="shut"/>.
     /// </summary>
-    public HashSet<PlanCell> Reachable(PlanCell from)
+    public HashSet<PlanCell> Reachable(PlanCell from, IReadOnlySet<PlanCell>? shut = null)
     {
         var reached = new HashSet<PlanCell> { from };
         var open = new Queue<PlanCell>();
@@ -378,7 +379,7 @@ public sealed partial class ParsedPlan
             var cell = open.Dequeue();
             foreach (var direction in Compass)
             {
-                if (Step(cell, direction) is { } next && reached.Add(next))
+                if (Step(cell, direction) is { } next && shut?.Contains(next) != true && reached.Add(next))
                 {
                     open.Enqueue(next);
                 }

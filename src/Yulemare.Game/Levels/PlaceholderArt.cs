@@ -148,6 +148,7 @@ public sealed class PlaceholderArt : ILevelArt
                 Box(runtime, root, "Arm", new Vector3(w * 0.5f - 0.08f, 0.32f, 0f), new Vector3(0.16f, 0.64f, d), fabric);
                 break;
             case PropKind.Bed:
+            case PropKind.Cot:
                 Box(runtime, root, "Frame", new Vector3(0f, 0.2f, 0f), new Vector3(w, 0.4f, d), Paint("Bed frame", new Color(0.3f, 0.2f, 0.12f)));
                 Box(runtime, root, "Blanket", new Vector3(0f, 0.5f, 0.15f), new Vector3(w - 0.05f, 0.2f, d - 0.35f), Paint("Blanket", new Color(0.35f, 0.1f, 0.12f)));
                 Box(runtime, root, "Pillow", new Vector3(0f, 0.5f, -d * 0.5f + 0.2f), new Vector3(w * 0.7f, 0.15f, 0.3f), Paint("Pillow", new Color(0.7f, 0.7f, 0.65f)));
@@ -177,10 +178,13 @@ public sealed class PlaceholderArt : ILevelArt
                 break;
             case PropKind.Wardrobe:
             case PropKind.Fridge:
+            case PropKind.FilingCabinet:
                 Box(runtime, root, "Body", new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d), kind == PropKind.Fridge ? Paint("Fridge", new Color(0.75f, 0.76f, 0.74f)) : Paint("Wardrobe", new Color(0.25f, 0.15f, 0.09f)));
                 Box(runtime, root, "Split", new Vector3(0f, h * 0.5f, d * 0.5f + 0.005f), new Vector3(0.02f, h - 0.1f, 0.01f), Paint("Seam", new Color(0.05f, 0.04f, 0.03f)));
                 break;
             case PropKind.Shelves:
+            case PropKind.WineRack:
+            case PropKind.Rack:
                 var shelf = Paint("Shelves", new Color(0.3f, 0.2f, 0.12f));
                 Box(runtime, root, "Back", new Vector3(0f, h * 0.5f, -d * 0.5f + 0.02f), new Vector3(w, h, 0.04f), shelf);
                 for (var i = 0; i < 5; i++)
@@ -194,6 +198,7 @@ public sealed class PlaceholderArt : ILevelArt
 
                 break;
             case PropKind.Lamp:
+            case PropKind.WorkLight:
                 Box(runtime, root, "Pole", new Vector3(0f, h * 0.45f, 0f), new Vector3(0.04f, h * 0.9f, 0.04f), Paint("Brass", new Color(0.45f, 0.35f, 0.15f)));
                 Box(runtime, root, "Foot", new Vector3(0f, 0.02f, 0f), new Vector3(0.3f, 0.04f, 0.3f), Paint("Brass", new Color(0.45f, 0.35f, 0.15f)));
                 Box(runtime, root, "Shade", new Vector3(0f, h - 0.15f, 0f), new Vector3(0.4f, 0.3f, 0.4f), Paint("Shade", new Color(0.95f, 0.75f, 0.5f), new Color(0.9f, 0.6f, 0.3f)));
@@ -223,6 +228,7 @@ public sealed class PlaceholderArt : ILevelArt
                 Box(runtime, root, "Hat", new Vector3(0f, 1.45f, 0f), new Vector3(0.25f, 0.2f, 0.25f), Paint("Hat", new Color(0.05f, 0.05f, 0.05f)));
                 break;
             case PropKind.Gifts:
+            case PropKind.Toys:
                 Box(runtime, root, "Gift", new Vector3(-0.1f, 0.15f, 0f), new Vector3(0.3f, 0.3f, 0.3f), Paint("Gift red", new Color(0.6f, 0.08f, 0.08f)));
                 Box(runtime, root, "Gift", new Vector3(0.15f, 0.1f, 0.1f), new Vector3(0.22f, 0.2f, 0.25f), Paint("Gift green", new Color(0.1f, 0.4f, 0.15f)));
                 Box(runtime, root, "Ribbon", new Vector3(-0.1f, 0.15f, 0f), new Vector3(0.05f, 0.31f, 0.31f), Paint("Ribbon", new Color(0.9f, 0.8f, 0.3f)));
@@ -251,6 +257,8 @@ public sealed class PlaceholderArt : ILevelArt
                 Box(runtime, root, "Cistern", new Vector3(0f, 0.55f, -d * 0.5f + 0.1f), new Vector3(w * 0.7f, 0.5f, 0.2f), Paint("Enamel", new Color(0.8f, 0.8f, 0.78f)));
                 break;
             case PropKind.Boxes:
+            case PropKind.Barrels:
+            case PropKind.Trunks:
                 Box(runtime, root, "Box", new Vector3(-w * 0.2f, 0.25f, 0f), new Vector3(w * 0.5f, 0.5f, d * 0.8f), Paint("Cardboard", new Color(0.45f, 0.33f, 0.2f)));
                 Box(runtime, root, "Box", new Vector3(w * 0.2f, 0.3f, d * 0.05f), new Vector3(w * 0.45f, 0.6f, d * 0.7f), Paint("Crate", new Color(0.35f, 0.26f, 0.15f)));
                 Box(runtime, root, "Box", new Vector3(-w * 0.15f, 0.7f, 0f), new Vector3(w * 0.35f, 0.4f, d * 0.5f), Paint("Cardboard", new Color(0.45f, 0.33f, 0.2f)));

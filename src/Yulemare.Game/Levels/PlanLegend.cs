@@ -87,6 +87,30 @@ public enum PropKind
 
     /// <summary>A toy press, with its hopper and its lamps.</summary>
     Machine,
+
+    /// <summary>A wine cellar's rack: casks below, bottles above; it takes the footprint of the shelves it stands for.</summary>
+    WineRack,
+
+    /// <summary>Casks standing on end, one a cell.</summary>
+    Barrels,
+
+    /// <summary>Old travelling trunks, one a cell.</summary>
+    Trunks,
+
+    /// <summary>A child's cot, on a bed's footprint.</summary>
+    Cot,
+
+    /// <summary>Toys left on the floor: blocks, a drum, a teddy bear.</summary>
+    Toys,
+
+    /// <summary>Steel racking stacked with cartons.</summary>
+    Rack,
+
+    /// <summary>A work light on a tripod.</summary>
+    WorkLight,
+
+    /// <summary>An office's filing cabinet, a metre wide at the middle of its footprint.</summary>
+    FilingCabinet,
 }
 
 /// <summary>The meaning of one legend letter.</summary>
@@ -115,7 +139,9 @@ public sealed class PlanLegend
     /// <c>t</c> table, <c>h</c> chair, <c>w</c> wardrobe, <c>k</c> shelves, <c>l</c> lamp, <c>f</c>
     /// fairy lights, <c>n</c> snowman, <c>g</c> gifts, <c>K</c> kitchen counter, <c>O</c> stove,
     /// <c>R</c> fridge, <c>B</c> bathtub, <c>u</c> toilet, <c>q</c> sink, <c>m</c> nightstand,
-    /// <c>x</c> boxes, <c>r</c> rug, <c>=</c> conveyor belt, <c>M</c> machine.
+    /// <c>x</c> boxes, <c>r</c> rug, <c>=</c> conveyor belt, <c>M</c> machine, <c>Y</c> wine rack,
+    /// <c>o</c> barrels, <c>j</c> trunks, <c>y</c> cot, <c>z</c> toys, <c>Z</c> steel rack, <c>J</c> work light,
+    /// <c>G</c> filing cabinet.
     /// </summary>
     public static PlanLegend Default { get; } = new(new Dictionary<char, LegendEntry>
     {
@@ -162,6 +188,14 @@ public sealed class PlanLegend
         ['r'] = LegendEntry.Of(PropKind.Rug),
         ['='] = LegendEntry.Of(PropKind.Conveyor),
         ['M'] = LegendEntry.Of(PropKind.Machine),
+        ['Y'] = LegendEntry.Of(PropKind.WineRack),
+        ['o'] = LegendEntry.Of(PropKind.Barrels),
+        ['j'] = LegendEntry.Of(PropKind.Trunks),
+        ['y'] = LegendEntry.Of(PropKind.Cot),
+        ['z'] = LegendEntry.Of(PropKind.Toys),
+        ['Z'] = LegendEntry.Of(PropKind.Rack),
+        ['J'] = LegendEntry.Of(PropKind.WorkLight),
+        ['G'] = LegendEntry.Of(PropKind.FilingCabinet),
     });
 
     /// <summary>A legend with <paramref name="letter"/> meaning <paramref name="entry"/>, the rest unchanged.</summary>

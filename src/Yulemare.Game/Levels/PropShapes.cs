@@ -10,7 +10,8 @@ public static class PropShapes
     public static bool Merges(PropKind kind) => kind is PropKind.Bed or PropKind.Table or PropKind.Sofa
         or PropKind.Wardrobe or PropKind.Shelves or PropKind.KitchenCounter or PropKind.FairyLights
         or PropKind.Bathtub or PropKind.Rug or PropKind.Fireplace or PropKind.ChristmasTree or PropKind.Boxes
-        or PropKind.Conveyor or PropKind.Machine;
+        or PropKind.Conveyor or PropKind.Machine or PropKind.WineRack or PropKind.Barrels or PropKind.Trunks
+        or PropKind.Cot or PropKind.Rack or PropKind.FilingCabinet;
 
     /// <summary>Height above the floor, metres.</summary>
     public static float Height(PropKind kind) => kind switch
@@ -39,6 +40,14 @@ public static class PropShapes
         PropKind.Rug => 0.01f,
         PropKind.Conveyor => Art.Props.WorkshopProps.BeltHeight,
         PropKind.Machine => 2.1f,
+        PropKind.WineRack => 1.9f,
+        PropKind.Barrels => 0.95f,
+        PropKind.Trunks => 0.6f,
+        PropKind.Cot => 1f,
+        PropKind.Toys => 0.45f,
+        PropKind.Rack => 2.2f,
+        PropKind.WorkLight => 1.7f,
+        PropKind.FilingCabinet => 1.3f,
         _ => 1f,
     };
 
@@ -47,7 +56,8 @@ public static class PropShapes
     {
         PropKind.Table or PropKind.KitchenCounter or PropKind.Nightstand or PropKind.Stove or PropKind.Boxes => Height(kind),
         PropKind.Bed => Height(kind),
-        PropKind.Shelves => 1.0f,
+        PropKind.Shelves or PropKind.WineRack or PropKind.Rack => 1.0f,
+        PropKind.Trunks or PropKind.Barrels or PropKind.FilingCabinet => Height(kind),
         PropKind.Conveyor => Height(kind),
         _ => null,
     };
@@ -61,9 +71,10 @@ public static class PropShapes
     /// </summary>
     public static float Inset(PropKind kind) => kind switch
     {
-        PropKind.Lamp => 0.3f,
+        // Each stand-in keeps the footprint of the piece it replaces, so the walkable floor stays the same.
+        PropKind.Lamp or PropKind.WorkLight => 0.3f,
         PropKind.Chair => 0.25f,
-        PropKind.Gifts => 0.2f,
+        PropKind.Gifts or PropKind.Toys => 0.2f,
         PropKind.Nightstand or PropKind.Toilet or PropKind.Sink => 0.15f,
         PropKind.Snowman or PropKind.Armchair => 0.1f,
         PropKind.ChristmasTree => 0.15f,
@@ -74,5 +85,9 @@ public static class PropShapes
 
     /// <summary>Whether the piece is pushed back against a wall it touches.</summary>
     public static bool StandsAgainstWall(PropKind kind) => kind is not (PropKind.Table or PropKind.Rug
-        or PropKind.ChristmasTree or PropKind.Snowman or PropKind.Gifts or PropKind.Chair or PropKind.Lamp or PropKind.Conveyor);
+        or PropKind.ChristmasTree or PropKind.Snowman or PropKind.Gifts or PropKind.Chair or PropKind.Lamp or PropKind.Conveyor
+        or PropKind.Toys or PropKind.WorkLight);
+
+    /// <summary>Whether something may move the piece once the level is built: the scares shake the tree's ornaments.</summary>
+    public static bool Moves(PropKind kind) => kind is PropKind.ChristmasTree;
 }

@@ -11,7 +11,8 @@ namespace Yulemare.Game.Props;
 /// <summary>
 /// The manor's scares: a figure at the far end of the gallery when the player first steps out of
 /// the guest room, knocking from the locked study, a music box in the nursery, a whisper at the top
-/// of the attic steps, eyes in the coal store; parcels left loose under the hall's tree. The tree's
+/// of the attic steps, eyes in the coal store; parcels left loose under the hall's tree. The attic's
+/// timbers and the hall's chandeliers hang over everyone's head. The tree's
 /// bells ring and the nursery's rocking chair rocks when an enemy passes.
 /// </summary>
 public static class ManorDressing
@@ -20,6 +21,14 @@ public static class ManorDressing
     private const int Ground = 1;
     private const int Upper = 2;
     private const int Attic = 3;
+
+    /// <summary>The hall's chandeliers hang this far from the ceiling, metres: their candles stay above a walker's head.</summary>
+    private const float HallChandelierDrop = 0.55f;
+
+    /// <summary>The bare bulbs hang this far on their cords, metres.</summary>
+    private const float BulbDrop = 0.35f;
+
+    private static readonly Platform.Math.Color BareBulb = new(1f, 0.8f, 0.55f);
 
     /// <summary>Eyes peer at a crouching child's height, metres.</summary>
     private const float EyeHeight = 1.2f;
@@ -38,5 +47,17 @@ public static class ManorDressing
         LooseParcels(runtime, level, Cell(level, 14, 16, Ground));
         TreeReaction(runtime, level, (10, 13, 14, 18), Ground);
         RockingChair(runtime, level, Cell(level, 2, 7, Upper), 200f, (1, 1, 8, 8), Upper);
+
+        // The roof's timbers over the attic, and two chandeliers down the grand hall's rug.
+        RoomFixtures.Rafters(runtime, level, "Attic");
+        RoomFixtures.Chandelier(runtime, level, Cell(level, 4, 14, Ground), Ground, HallChandelierDrop);
+        RoomFixtures.Chandelier(runtime, level, Cell(level, 10, 14, Ground), Ground, HallChandelierDrop);
+
+        // Someone began to dress the hall for Christmas: a string of lights on its north wall.
+        RoomFixtures.Decoration(runtime, level, "FairyLights", new PlanCell(Ground, 1, 15), Levels.Facing.North, 2.5f);
+
+        // A bare bulb left burning under the roof and one in the wine cellar, just enough to see the trunks and the racks by.
+        RoomFixtures.HangingLamp(runtime, level, Cell(level, 7, 14, Attic), Attic, BulbDrop, BareBulb, 0.9f, 6f, shaded: false);
+        RoomFixtures.HangingLamp(runtime, level, Cell(level, 11, 25, Cellar), Cellar, BulbDrop, BareBulb, 0.9f, 6f, shaded: false);
     }
 }

@@ -109,6 +109,34 @@ public sealed class DefinedLevelTests
         Assert.True(triangles <= 50_000, $"{scene}: {triangles} triangles");
     }
 
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_enemy_of_every_set_has_a_whole_way_to_each_of_its_waypoints(string scene)
+    {
+        var runner = new HeadlessRunner();
+        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
+        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
+        runner.Runtime.Scenes.Register(scene, entry.Builder);
+        runner.Runtime.Scenes.LoadScene(scene);
+        runner.Step();
+
+        var controller = runner.Runtime.FindObjectOfType<Yulemare.Game.Game.GameControll>()!;
+        var points = runner.Runtime.FindObjectOfType<Yulemare.Game.Enemies.WayPoints>()!.Transform.Children;
+        Assert.Equal(3, controller.m_enemyModes.Count);
+        var path = new Platform.Navigation.NavPath();
+        foreach (var mode in controller.m_enemyModes)
+        {
+            var enemy = Assert.Single(mode.m_enemys);
+            foreach (var point in points)
+            {
+                var whole = runner.Runtime.Navigation.CalculatePath(enemy.Transform.position, point.position, path)
+                    && path.status == Platform.Navigation.NavPathStatus.Complete
+                    && Vector3.Distance(path.corners[^1], point.position) < 0.5f;
+                Assert.True(whole, $"{scene}: {enemy.SceneObject.Name} to {point.SceneObject.Name} ({path.status})");
+            }
+        }
+    }
+
     [Fact]
     public void Stepping_out_onto_the_factory_floor_a_figure_stands_at_the_end_of_the_belt_and_is_gone()
     {

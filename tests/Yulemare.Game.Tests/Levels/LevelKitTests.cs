@@ -297,4 +297,111 @@ public sealed class LevelKitTests
         Assert.All(withArt.Doors.Where(d => d.Kind != DoorKind.Open), d => Assert.NotNull(d.Leaf!.GetComponent<BoxCollider>()));
         Assert.All(withArt.SecurityCameras, c => Assert.NotNull(c.View.GetComponent<Platform.Rendering.Camera>()));
     }
+
+    // A hall with the start and a lever; the store room behind a door off it; the porch with the way out behind that.
+    private static readonly FloorPlan HallStorePorch = new("Progress", new StoreyPlan("Ground",
+    [
+        "#######",
+        "#S.+.p#",
+        "###A###",
+        "#e...e#",
+        "###A###",
+        "#..X..#",
+        "###E###",
+    ]))
+    {
+        Rooms = [new RoomLabel("Hall", 1, 2, 2), new RoomLabel("Store", 1, 4, 2), new RoomLabel("Porch", 1, 6, 2)],
+    };
+
+    private static readonly PlanSpot InHall = new(1, 2, 3);
+    private static readonly PlanSpot InStore = new(1, 4, 2);
+    private static readonly PlanSpot InPorch = new(1, 6, 2);
+
+    private static KeyedDoor KeyTo(string roomA, string roomB, PlanSpot lies) => new(roomA, roomB, "Brass key", string.Empty, lies);
+
+    private static WallSwitch Lever(PlanSpot at, (string, string)? powers = null, (string, string)? frees = null) =>
+        new("Red lever", at, Facing.North) { Powers = powers is { } p ? [p] : [], Frees = frees is { } f ? [f] : [] };
+
+    public static TheoryData<string, KeyedDoor[], WallSwitch[], (string, string)[], (string, string)[], string, string> Progressions => new()
+    {
+        // The lever in the hall powers the store room, whose key opens the porch: winnable.
+        { "in order", [KeyTo("Store", "Porch", InStore)], [Lever(InHall, powers: ("Hall", "Store"))], [("Hall", "Store")], [], "", "" },
+        { "key behind its own door", [KeyTo("Hall", "Store", InStore)], [], [], [], "row 4, column 2", "the Brass key cannot be walked to" },
+        { "lever behind the door it powers", [], [Lever(InStore, powers: ("Hall", "Store"))], [("Hall", "Store")], [], "row 4, column 2", "the Red lever cannot be walked to" },
+        { "release beyond the jammed door", [], [Lever(InPorch, frees: ("Store", "Porch"))], [], [("Store", "Porch")], "row 6, column 2", "the Red lever cannot be walked to" },
+        { "nothing frees the way out", [], [], [], [("Store", "Porch")], "row 6, column 4", "the exit volume cannot be walked to" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Progressions))]
+    public void A_plan_is_walked_in_the_order_the_player_opens_it_and_refused_where_a_goal_stays_shut_in(string @case,
+        KeyedDoor[] keys, WallSwitch[] levers, (string, string)[] unpowered, (string, string)[] jammed, string where, string why)
+    {
+        var plan = ParsedPlan.Parse(HallStorePorch);
+
+        var error = Record.Exception(() => PlanProgress.Check(plan, keys, levers, unpowered, jammed));
+
+        if (why.Length == 0)
+        {
+            Assert.Null(error);
+            return;
+        }
+
+        var refused = Assert.IsType<PlanException>(error);
+        Assert.Contains("Plan \"Progress\", storey 1", refused.Message, StringComparison.Ordinal);
+        Assert.Contains(where, refused.Message, StringComparison.Ordinal);
+        Assert.True(refused.Message.Contains(why, StringComparison.Ordinal), $"{@case}: {refused.Message}");
+    }
+
+    [Theory]
+    // Boxes shut the waypoint in a corner: the plan does not walk waypoints, the baked surface does.
+    [InlineData(new[] { "#######", "#S...x#", "#...x+#", "#######" }, false, "row 3, column 6", "does not reach the waypoint")]
+    // A lever's cell boxed in the same way.
+    [InlineData(new[] { "#######", "#S+..x#", "#...x.#", "#######" }, true, "row 3, column 6", "does not reach the Red lever")]
+    public void A_waypoint_or_a_lever_the_baked_surface_cannot_reach_is_refused(string[] rows, bool leverInCorner, string where, string why)
+    {
+        var plan = ParsedPlan.Parse(new FloorPlan("Boxed in", new StoreyPlan("Ground", rows)));
+        var compiler = new LevelCompiler(new HeadlessRunner().Runtime, new PlaceholderArt())
+        {
+            Goals = leverInCorner ? [new WalkGoal(new PlanCell(0, 2, 5), "the Red lever")] : [],
+        };
+
+        var error = Assert.Throws<PlanException>(() => compiler.Build(plan));
+
+        Assert.Contains("Plan \"Boxed in\"", error.Message, StringComparison.Ordinal);
+        Assert.Contains(where, error.Message, StringComparison.Ordinal);
+        Assert.Contains(why, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Merging_the_still_furniture_draws_the_same_triangles_in_the_same_places_with_fewer_renderers()
+    {
+        static (int Renderers, List<string> Corners) Drawn(bool batch)
+        {
+            var runner = new HeadlessRunner();
+            runner.Build(runtime => new LevelCompiler(runtime) { BatchStatic = batch }.Build(ParsedPlan.Parse(Cabin.Plan)));
+            runner.Step();
+            var renderers = new List<Platform.Rendering.MeshRenderer>();
+            runner.Runtime.FindObjectsOfType(renderers);
+            var corners = new List<string>();
+            foreach (var renderer in renderers)
+            {
+                var matrix = renderer.Transform.LocalToWorld;
+                foreach (var vertex in renderer.mesh!.vertices)
+                {
+                    var p = Vector3.Transform(vertex, matrix);
+                    corners.Add($"{renderer.material!.Name} {p.X:0.00} {p.Y:0.00} {p.Z:0.00}");
+                }
+            }
+
+            corners.Sort(StringComparer.Ordinal);
+            return (renderers.Count, corners);
+        }
+
+        var apart = Drawn(batch: false);
+        var merged = Drawn(batch: true);
+
+        Assert.True(merged.Renderers < apart.Renderers * 0.85f, $"{merged.Renderers} renderers merged, {apart.Renderers} apart");
+        Assert.Equal(apart.Corners, merged.Corners);
+    }
 }

@@ -296,4 +296,46 @@ public static class SurfaceTextures
 
         canvas.FillPolygon(points, color, alpha, crayon);
     }
+
+    /// <summary>
+    /// A row of book spines seen from the front: books of different widths and colours standing
+    /// side by side, each with gilt bands near both ends (the texture has no up or down), a dark
+    /// gap here and there where one leans or is missing. Tiles along u.
+    /// </summary>
+    public static Texture2D BookSpines(int size = 128, int seed = 61)
+    {
+        Color[] bindings = [ArtColor.Hex(0x6a1a1a), ArtColor.Hex(0x1a3a5a), ArtColor.Hex(0x2a4a2a), ArtColor.Hex(0x5a4a2a),
+            ArtColor.Hex(0x3a2a4a), ArtColor.Hex(0x8a7a5a), ArtColor.Hex(0x7a3a1a), ArtColor.Hex(0x203028)];
+        var gilt = ArtColor.Hex(0xc8a050);
+        var random = new ArtRandom(seed);
+        using var canvas = new PixelCanvas(size, size, wrap: true).Fill(ArtColor.Hex(0x0c0806));
+        var x = 0f;
+        while (x < size)
+        {
+            var width = size * (0.035f + 0.05f * random.Value);
+            if (x + width > size)
+            {
+                width = size - x;
+            }
+
+            if (random.Value < 0.08f)
+            {
+                // A gap: the shelf's dark back shows.
+                x += width;
+                continue;
+            }
+
+            var binding = bindings[(int)(random.Value * bindings.Length) % bindings.Length].Shade(0.8f + 0.4f * random.Value);
+            var inset = size * 0.06f * random.Value;
+            canvas.FillRect(x + 0.6f, inset, x + width - 0.6f, size - inset, binding);
+            var band = size * (0.1f + 0.06f * random.Value);
+            canvas.FillRect(x + 0.6f, band, x + width - 0.6f, band + size * 0.025f, gilt, 0.8f);
+            canvas.FillRect(x + 0.6f, size - band - size * 0.025f, x + width - 0.6f, size - band, gilt, 0.8f);
+            canvas.FillRect(x + width * 0.3f, size * 0.42f, x + width * 0.7f, size * 0.58f, gilt, 0.35f);
+            x += width;
+        }
+
+        canvas.Grain(0.08f, 16, seed + 3, 2);
+        return canvas.ToTexture($"BookSpines{size}");
+    }
 }

@@ -20,6 +20,7 @@ public static class TextureCatalog
     public const string Metal = "Metal";
     public const string WallTiles = "WallTiles";
     public const string Panelling = "Panelling";
+    public const string BookSpines = "BookSpines";
 
     /// <summary>The sizes a texture may be asked for in.</summary>
     public static readonly int[] Sizes = [64, 128, 256];
@@ -37,6 +38,7 @@ public static class TextureCatalog
         [Metal] = size => SurfaceTextures.Metal(size),
         [WallTiles] = size => SurfaceTextures.WallTiles(size),
         [Panelling] = size => SurfaceTextures.Panelling(size),
+        [BookSpines] = size => SurfaceTextures.BookSpines(size),
     };
 
     private static readonly Dictionary<(string, int), Texture2D> Cache = [];
