@@ -214,6 +214,7 @@ public static class InteractionRig
             toggle.player = player;
             toggle.background = bar;
             toggle.hint = hint.SceneObject;
+            toggle.inventory = inventory;
         }
     }
 

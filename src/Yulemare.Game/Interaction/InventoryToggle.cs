@@ -9,7 +9,8 @@ namespace Yulemare.Game.Interaction;
 /// <summary>
 /// On a desktop, Tab (the "Inventory" button) opens the inventory: the bar lights up and the mouse is freed so an item can
 /// be dragged out of its slot; Tab again (or anything that locks the player) closes it. Runs after
-/// the player's cursor capture so its choice of cursor wins while the inventory is open.
+/// the player's cursor capture so its choice of cursor wins while the inventory is open. Closed
+/// and empty, the bar is not drawn at all: a dim box over the floor with nothing in it reads as a fault.
 /// </summary>
 [ExecutionOrder(10)]
 public sealed class InventoryToggle : Behaviour
@@ -22,11 +23,15 @@ public sealed class InventoryToggle : Behaviour
     /// <summary>The line that says how to use an item, shown while open.</summary>
     public SceneObject hint = null!;
 
+    /// <summary>The inventory whose slots the bar holds; null: the bar shows whether or not it holds anything.</summary>
+    public Inventory? inventory;
+
     /// <summary>The virtual button that opens it (Tab and the pad's Y by default), so a rebinding reaches it.</summary>
     public string button = DesktopBindings.InventoryButton;
 
     private static readonly Color Closed = new(0f, 0f, 0f, 0.25f);
     private static readonly Color Opened = new(0.15f, 0.12f, 0.08f, 0.75f);
+    private static readonly Color Hidden = new(0f, 0f, 0f, 0f);
 
     private bool m_open;
 
@@ -49,6 +54,12 @@ public sealed class InventoryToggle : Behaviour
         {
             Show(false);
         }
+
+        var colour = BarColour();
+        if (background.color != colour)
+        {
+            background.color = colour;
+        }
     }
 
     protected override void LateUpdate()
@@ -63,7 +74,9 @@ public sealed class InventoryToggle : Behaviour
     private void Show(bool open)
     {
         m_open = open;
-        background.color = open ? Opened : Closed;
+        background.color = BarColour();
         hint.SetActive(open);
     }
+
+    private Color BarColour() => m_open ? Opened : inventory is { m_slots.Count: 0 } ? Hidden : Closed;
 }
