@@ -14,8 +14,12 @@ namespace Yulemare.Platform.Navigation;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
-    /// <summary>A path corner closer than this counts as passed, metres.</summary>
-    private const float CornerReach = 0.01f;
+    /// <summary>
+    /// A path corner closer than this counts as passed, metres. Only rounding is meant: corners sit
+    /// a few millimetres off the walls they bend round, and heading for the next corner from
+    /// farther short of this one would cut across the wall's corner.
+    /// </summary>
+    private const float CornerReach = 1e-4f;
 
     /// <summary>Even with no stopping distance the agent is done this close to the end, metres.</summary>
     private const float ArriveTolerance = 0.001f;

@@ -11,6 +11,13 @@ internal sealed class NavMeshQuery
     /// <summary>Slightly under 1 keeps the search from preferring a detour by rounding.</summary>
     private const float HeuristicScale = 0.999f;
 
+    /// <summary>
+    /// How far a path corner is pulled off the portal end it bends round, as a share of a cell: a
+    /// corner right on a wall's corner puts the legs on the very edge of the surface, where a
+    /// rounding error steps outside it. Well under a cell, so the corner stays in the portal's cells.
+    /// </summary>
+    private const float CornerInset = 0.05f;
+
     private readonly NavMeshData _mesh;
     private readonly float[] _cost;
     private readonly float[] _total;
@@ -24,6 +31,8 @@ internal sealed class NavMeshQuery
     private readonly int[] _corridor;
     private readonly Vector3[] _left;
     private readonly Vector3[] _right;
+    private readonly Vector3[] _bend;
+    private readonly int[] _bendEnd;
     private readonly RegionBox[] _regionBoxes;
     private int _heapCount;
     private int _search;
@@ -44,6 +53,8 @@ internal sealed class NavMeshQuery
         _corridor = new int[n];
         _left = new Vector3[n + 2];
         _right = new Vector3[n + 2];
+        _bend = new Vector3[n + 2];
+        _bendEnd = new int[n + 2];
         _regionBoxes = RegionBoxes(mesh);
     }
 
@@ -480,7 +491,8 @@ internal sealed class NavMeshQuery
     /// <summary>
     /// The shortest line through the corridor's portals (the funnel): the corners are the portal
     /// ends the line must bend around, which lie on the edge of the shrunk surface, so the path
-    /// keeps the agent's radius from walls.
+    /// keeps the agent's radius from walls. Each corner is then set in off that edge (see
+    /// <see cref="InsetCorner"/>) so that every leg runs inside the surface, not along its rim.
     /// </summary>
     private void StringPull(Vector3 start, Vector3 goal, int corridorLength, NavPath path)
     {
@@ -494,6 +506,7 @@ internal sealed class NavMeshQuery
 
         _left[count - 1] = _right[count - 1] = goal;
 
+        var bends = 0;
         var apex = start;
         var left = start;
         var right = start;
@@ -516,7 +529,7 @@ internal sealed class NavMeshQuery
                     // It crossed the left side: the left end is a corner.
                     apex = left;
                     apexIndex = leftIndex;
-                    path.Add(apex);
+                    AddBend(apex, apexIndex, true);
                     right = left = apex;
                     rightIndex = leftIndex = apexIndex;
                     i = apexIndex;
@@ -535,13 +548,61 @@ internal sealed class NavMeshQuery
                 {
                     apex = right;
                     apexIndex = rightIndex;
-                    path.Add(apex);
+                    AddBend(apex, apexIndex, false);
                     right = left = apex;
                     rightIndex = leftIndex = apexIndex;
                     i = apexIndex;
                 }
             }
         }
+
+        for (var b = 0; b < bends; b++)
+        {
+            var before = b > 0 ? _bend[b - 1] : start;
+            var after = b + 1 < bends ? _bend[b + 1] : goal;
+            path.Add(InsetCorner(_bend[b], _bendEnd[b], before, after));
+        }
+
+        // Portal ends are numbered from 1 (0 is the start); the sign says which end, left positive.
+        void AddBend(Vector3 corner, int end, bool isLeft)
+        {
+            if (end == 0 || end == count - 1)
+            {
+                return;
+            }
+
+            _bend[bends] = corner;
+            _bendEnd[bends++] = isLeft ? end : -end;
+        }
+    }
+
+    /// <summary>
+    /// Moves a corner that lies on a portal's end a little inward along the portal, and across it
+    /// to the side the turn leaves open: the wall the path bends round lies beyond the portal's
+    /// end, so the moved corner lies in one of the two cells at the end of the portal, both of which
+    /// are walkable, and neither leg cuts past the wall's corner.
+    /// </summary>
+    private Vector3 InsetCorner(Vector3 corner, int end, Vector3 before, Vector3 after)
+    {
+        var m = _mesh;
+        ref readonly var portal = ref m.Portals[_corridor[System.Math.Abs(end) - 1]];
+        portal.LeftRight(out var left, out var right);
+        var other = end > 0 ? right : left;
+        var inward = new Vector2(other.X - corner.X, other.Z - corner.Z);
+        var across = new Vector2(NavMeshData.DirX[portal.Direction], NavMeshData.DirZ[portal.Direction]);
+        var inLeg = new Vector2(corner.X - before.X, corner.Z - before.Z);
+        var outLeg = new Vector2(after.X - corner.X, after.Z - corner.Z);
+        if (inward.LengthSquared() < 1e-12f || inLeg.LengthSquared() < 1e-12f || outLeg.LengthSquared() < 1e-12f)
+        {
+            return corner;
+        }
+
+        // Where the path came in more squarely than it leaves, the open side is the one ahead.
+        var turn = Vector2.Dot(Vector2.Normalize(inLeg) - Vector2.Normalize(outLeg), across);
+        var side = turn > 1e-6f ? 1f : turn < -1e-6f ? -1f : 0f;
+        var inset = m.CellSize * CornerInset;
+        var offset = (Vector2.Normalize(inward) + across * side) * inset;
+        return new Vector3(corner.X + offset.X, corner.Y, corner.Z + offset.Y);
     }
 
     /// <summary>Positive when <paramref name="c"/> lies left of the line from <paramref name="a"/> to <paramref name="b"/> (seen from above).</summary>

@@ -62,6 +62,21 @@ public static class NavFixtures
     }
 
     /// <summary>
+    /// Two rooms side by side, x 0..7 and 7.2..16 by z 0..4, each opening through a 1 m doorway
+    /// (x 2..3 and x 11..12) in a 0.3 m wall onto a corridor along their north side (z 4.3..6). A way
+    /// from one room to the other bends round the east jamb of the first doorway, runs along the
+    /// corridor's south wall and bends round the west jamb of the second.
+    /// </summary>
+    public static void CorridorWithDoorways(Runtime runtime)
+    {
+        Box(runtime, "Floor", new Vector3(0f, -0.2f, 0f), new Vector3(16f, 0f, 6f));
+        Box(runtime, "Wall west", new Vector3(0f, 0f, 4f), new Vector3(2f, 3f, 4.3f));
+        Box(runtime, "Wall middle", new Vector3(3f, 0f, 4f), new Vector3(11f, 3f, 4.3f));
+        Box(runtime, "Wall east", new Vector3(12f, 0f, 4f), new Vector3(16f, 3f, 4.3f));
+        Box(runtime, "Wall between", new Vector3(7f, 0f, 0f), new Vector3(7.2f, 3f, 4f));
+    }
+
+    /// <summary>
     /// A two-storey house of eight rooms, 16 × 12 m: on each floor four rooms of about 8 × 6 m
     /// around walls at x = 8 and z = 6, linked by 1 m doorways. A staircase in the south-west room
     /// (x 1.5..5.7, z 3.4..4.6) climbs +x to the upper floor through a well in its slab. Each room

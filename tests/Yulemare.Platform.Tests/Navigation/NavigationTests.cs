@@ -447,6 +447,47 @@ public sealed class NavigationTests
         Assert.True(runner.Runtime.Navigation.SamplePosition(new Vector3(23f, 0f, 3f), out _, 0.01f));
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.9f)]
+    [InlineData(1.25f, 0.5f)]
+    [InlineData(2f, 3.4f)]
+    [InlineData(2.35f, 0.5f)]
+    [InlineData(0.85f, 3.4f)]
+    public void An_agent_walks_round_a_doorways_jamb_and_along_the_wall_beyond_it(float x, float z)
+    {
+        // The corners round the jambs lie where the shrunk surface turns the wall's corner, and the
+        // leg between them runs along the corridor's wall: legs on the very rim of the surface, or
+        // an agent heading on from a hair short of a corner, ran into the jamb and stood there.
+        var runner = new HeadlessRunner();
+        runner.LoadScene("corridor", runtime =>
+        {
+            NavFixtures.CorridorWithDoorways(runtime);
+            runtime.Navigation.Bake(new NavBakeSettings());
+        });
+        var start = new Vector3(x, 0f, z);
+        var goal = new Vector3(13.5f, 0f, 1f);
+        var agent = AddAgent(runner, start);
+        agent.speed = 1.6f;
+        Assert.True(agent.SetDestination(goal));
+
+        Assert.True(runner.StepUntil(() => Stopped(agent), maxFrames: 60 * 20), $"stuck at {agent.Transform.position}");
+        Assert.True(Vector3.Distance(agent.Transform.position, goal) < 0.01f, $"ended at {agent.Transform.position}");
+
+        // Tight round the jambs: no longer than the line round the walls' corners cut square at
+        // the agent's radius, give or take the grid.
+        var path = new NavPath();
+        Assert.True(runner.Runtime.Navigation.CalculatePath(start, goal, path));
+        const float R = 0.35f;
+        Vector3[] round = [start, new(3f - R, 0f, 4.3f), new(3f, 0f, 4.3f + R), new(11f, 0f, 4.3f + R), new(11f + R, 0f, 4.3f), goal];
+        var roundLength = 0f;
+        for (var i = 1; i < round.Length; i++)
+        {
+            roundLength += Vector3.Distance(round[i - 1], round[i]);
+        }
+
+        Assert.InRange(path.GetLength(), Vector3.Distance(start, goal), roundLength + 0.1f);
+    }
+
     [Fact]
     public void A_walker_a_rounding_error_short_of_an_open_edge_goes_on_along_it()
     {
