@@ -123,6 +123,12 @@ public sealed class LevelBot : Behaviour
     /// <summary>How the run stands.</summary>
     public BotOutcome Outcome { get; private set; }
 
+    /// <summary>
+    /// How the catch happened, noted in the frame the player was caught: by which enemy, where,
+    /// whether it was cursed onto the player, and what the bot was doing; empty otherwise.
+    /// </summary>
+    public string CatchDetail { get; private set; } = string.Empty;
+
     /// <summary>Why the bot got stuck; empty otherwise.</summary>
     public string Failure { get; private set; } = string.Empty;
 
@@ -212,6 +218,11 @@ public sealed class LevelBot : Behaviour
 
         if (_player.lockedByDying)
         {
+            if (CatchDetail.Length == 0)
+            {
+                NoteCatch();
+            }
+
             Stand();
             return;
         }
@@ -267,6 +278,25 @@ public sealed class LevelBot : Behaviour
         _phase = Phase.Done;
         _phaseTime = 0f;
         Log.Info(ResultLine);
+    }
+
+    private void NoteCatch()
+    {
+        var feet = _walker.Feet;
+        var enemies = _controller.enemy;
+        var by = "no enemy";
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (enemy.KillState != 0)
+            {
+                var cursed = enemy.alwaysSeePlayer ? ", cursed" : string.Empty;
+                by = $"{enemy.SceneObject.Name}{cursed}";
+            }
+        }
+
+        CatchDetail = string.Create(CultureInfo.InvariantCulture,
+            $"by {by} at ({feet.X:0.0}, {feet.Y:0.0}, {feet.Z:0.0}) while {Activity}, {_phaseTime:0.0} s into it");
     }
 
     private void GiveUp(string why)

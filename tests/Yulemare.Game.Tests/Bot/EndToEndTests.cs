@@ -2,7 +2,7 @@ using Yulemare.Game.Bot;
 using Yulemare.Game.Game;
 using Yulemare.Game.Menu;
 using Yulemare.Game.Scenes;
-using Yulemare.Game.Tests.Menu;
+using Yulemare.Platform.Hosting;
 
 namespace Yulemare.Game.Tests.Bot;
 
@@ -14,12 +14,6 @@ namespace Yulemare.Game.Tests.Bot;
 [Collection(MenuCollection.Name)]
 public sealed class EndToEndTests
 {
-    /// <summary>Enough XP stored to buy any enemy set or level the matrix needs.</summary>
-    private const int StartingXp = 1_000_000;
-
-    /// <summary>Game time a run may take before the test calls it stuck, seconds.</summary>
-    private const float RunLimitSeconds = 600f;
-
     /// <summary>Each difficulty's XP multiplier, as the levels' tables give it: easy, normal, hard.</summary>
     private static readonly float[] Multipliers = [0.75f, 1f, 1.5f];
 
@@ -71,22 +65,22 @@ public sealed class EndToEndTests
     [MemberData(nameof(Matrix))]
     public void The_bot_wins_and_the_menu_pays_250_a_picture_times_the_difficulty(string level, int enemySet, int difficulty, int seed)
     {
-        var (fixture, bot, xpBefore) = Play(level, enemySet, difficulty, BotGoal.Win, seed);
+        var (runner, bot, xpBefore) = Play(level, enemySet, difficulty, BotGoal.Win, seed);
 
         Assert.True(bot.Outcome == BotOutcome.Victory, bot.ResultLine);
         Assert.Equal(bot.PicturesNeeded, bot.PicturesFound);
         var expected = Reward(bot.PicturesFound, 250, Multipliers[difficulty]);
-        ExpectResults(fixture, bot.PicturesFound, expected, xpBefore);
+        ExpectResults(runner, bot.PicturesFound, expected, xpBefore);
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void Walking_into_an_enemy_loses_and_pays_100_a_picture_found(string level)
     {
-        var (fixture, bot, xpBefore) = Play(level, enemySet: 0, difficulty: 2, BotGoal.Lose);
+        var (runner, bot, xpBefore) = Play(level, enemySet: 0, difficulty: 2, BotGoal.Lose);
 
         Assert.True(bot.Outcome == BotOutcome.Defeat, bot.ResultLine);
-        ExpectResults(fixture, bot.PicturesFound, Reward(bot.PicturesFound, 100, Multipliers[2]), xpBefore);
+        ExpectResults(runner, bot.PicturesFound, Reward(bot.PicturesFound, 100, Multipliers[2]), xpBefore);
     }
 
     [Fact]
@@ -102,47 +96,17 @@ public sealed class EndToEndTests
     private static int Reward(int pictures, int perPicture, float multiplier) =>
         (int)Math.Round((double)((float)(pictures * perPicture) * multiplier), MidpointRounding.ToEven);
 
-    internal static (MenuFixture Fixture, LevelBot Bot, int XpBefore) Play(string level, int enemySet, int difficulty, BotGoal goal, int seed = 1)
+    private static (HeadlessRunner Runner, LevelBot Bot, int XpBefore) Play(string level, int enemySet, int difficulty, BotGoal goal, int seed = 1)
     {
-        var fixture = new MenuFixture(prefs => prefs.SetInt("XP", StartingXp), seed: seed);
-        fixture.Open(LoadingScene.StartSceneName);
-        Assert.True(fixture.Runner.StepUntil(() => fixture.ActiveScene == MainMenuScene.SceneName, 10));
-
-        var menu = fixture.Runtime.FindObjectOfType<MainMenu>()!;
-        var levelRow = MenuTables.Levels.Select((l, i) => (l, i)).First(p => p.l.SceneName == level).i;
-        Choose(menu.ChangeLevel, levelRow);
-        menu.BuyMode(1);
-        Choose(menu.ChangeEnemy, enemySet);
-        menu.BuyMode(2);
-        Choose(menu.ChangeDifficulty, difficulty);
-        var xpBefore = MainMenu.XpTotal;
-        menu.StartGame();
-        fixture.Runner.Step();
-        Assert.Equal(LoadingScene.SceneName, fixture.ActiveScene);
-        Assert.True(fixture.Runner.StepUntil(() => fixture.ActiveScene == level, 120), $"the loading screen never opened {level}");
-
-        var controller = fixture.Runtime.FindObjectOfType<GameControll>()!;
-        Assert.Equal(Multipliers[difficulty], controller.m_gameHadrnesMultip);
-        var bot = LevelBot.Attach(fixture.Runtime, goal, leaveToMenu: true);
-        bot.timeLimitSeconds = RunLimitSeconds;
-        fixture.Runner.StepUntil(() => fixture.ActiveScene == MainMenuScene.SceneName || bot.Outcome == BotOutcome.Stuck,
-            (int)((RunLimitSeconds + 30f) * 60f));
-        return (fixture, bot, xpBefore);
+        var (runner, bot, xpBefore, multiplier) = MenuRun.Play(level, enemySet, difficulty, goal, seed);
+        Assert.Equal(Multipliers[difficulty], multiplier);
+        return (runner, bot, xpBefore);
     }
 
-    /// <summary>Steps a menu table forward one row at a time, with the menu's own arrow operation.</summary>
-    private static void Choose(Action<int> forward, int rows)
+    private static void ExpectResults(HeadlessRunner runner, int pictures, int reward, int xpBefore)
     {
-        for (var i = 0; i < rows; i++)
-        {
-            forward(1);
-        }
-    }
-
-    private static void ExpectResults(MenuFixture fixture, int pictures, int reward, int xpBefore)
-    {
-        Assert.True(fixture.Runner.StepUntil(() => fixture.ActiveScene == MainMenuScene.SceneName, 300), "the run never went back to the menu");
-        var menu = fixture.Runtime.FindObjectOfType<MainMenu>()!;
+        Assert.True(runner.StepUntil(() => runner.Runtime.Scenes.ActiveScene.Name == MainMenuScene.SceneName, 300), "the run never went back to the menu");
+        var menu = runner.Runtime.FindObjectOfType<MainMenu>()!;
         Assert.True(menu.m_returnedFormGameWindow.ActiveSelf);
         Assert.Equal($"You Collect {pictures} Pictures!", menu.m_collectedPicturesCountText.text);
         Assert.Equal($"+ {reward}", menu.m_plus_Xp_text.text);
