@@ -114,7 +114,8 @@ public static class BotSweep
         string line;
         try
         {
-            var (_, bot, _, _) = MenuRun.Play(level, set, difficulty, BotGoal.Win, seed);
+            var trace = args.Length > 4 && args[4] == "--trace";
+            var (_, bot, _, _) = MenuRun.Play(level, set, difficulty, BotGoal.Win, seed, trace ? Trace : null);
             var seconds = bot.PlayedSeconds.ToString("0.0", CultureInfo.InvariantCulture);
             line = bot.Outcome switch
             {
@@ -130,6 +131,96 @@ public static class BotSweep
 
         Console.WriteLine(ResultMark + line);
         return 0;
+    }
+
+    private static float s_lastTrace = -1f;
+    private static int s_traceCalls;
+    private static readonly Stopwatch s_wall = Stopwatch.StartNew();
+    private static bool s_gridShown;
+    private static readonly List<Yulemare.Game.Levels.DoorPlace> s_doors = [];
+
+    /// <summary>Twice a game second: where the bot is and what it does, and where the enemies are and what they know.</summary>
+    private static void Trace(LevelBot bot)
+    {
+        // The bot starts in the frame after it is put in: nothing to read before.
+        if (++s_traceCalls < 3 || bot.Outcome != BotOutcome.Playing || bot.PlayedSeconds - s_lastTrace < 0.5f)
+        {
+            return;
+        }
+
+        s_lastTrace = bot.PlayedSeconds;
+        if (bot.ExposureMap is { } map && !s_gridShown)
+        {
+            s_gridShown = true;
+            var grid = map.Grid;
+            for (var i = 0; i < grid.Count; i++)
+            {
+                var p = grid.Points[i];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"grid {p.X:0.00} {p.Y:0.00} {p.Z:0.00}"));
+            }
+        }
+
+        var controller = bot.Runtime.FindObjectOfType<Yulemare.Game.Game.GameControll>()!;
+        var feet = controller.player.Transform.position;
+        var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture,
+            $"{bot.PlayedSeconds,6:0.0} [{s_wall.Elapsed.TotalSeconds:0.0}] {bot.PicturesFound}p ({feet.X:0.0},{feet.Y:0.0},{feet.Z:0.0}) {bot.Activity}"));
+        foreach (var enemy in controller.enemy)
+        {
+            if (!enemy.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var at = enemy.Transform.position;
+            line.Append(string.Create(CultureInfo.InvariantCulture,
+                $" | {enemy.SceneObject.Name} ({at.X:0.0},{at.Y:0.0},{at.Z:0.0}) d={System.Numerics.Vector3.Distance(at, feet):0.0}{(enemy.seePlayer ? " SEES" : "")}{(enemy.alwaysSeePlayer ? " CURSED" : "")}{(enemy.searchPlayer ? " searching" : "")}"));
+        }
+
+        s_doors.Clear();
+        bot.Runtime.FindObjectsOfType(s_doors);
+        foreach (var door in s_doors)
+        {
+            if (System.Numerics.Vector3.Distance(door.Transform.position, feet) < 3f)
+            {
+                var state = door.Leaf?.GetComponent<Yulemare.Game.Interaction.Door>() is { } plain ? (plain.IsOpen ? "open" : "shut")
+                    : door.Leaf?.GetComponent<Yulemare.Game.Interaction.AutomaticDoor>() is { } auto ? (auto.m_locked ? "locked" : $"auto{auto.State}{(auto.m_triggerA.m_actorOnTrigger ? "A" : "")}{(auto.m_triggerB.m_actorOnTrigger ? "B" : "")}{(auto.m_jamned ? "jammed" : "")}{(auto.m_needPower ? "nopower" : "")}") : "doorway";
+                line.Append(string.Create(CultureInfo.InvariantCulture, $" | door ({door.Transform.position.X:0.0},{door.Transform.position.Z:0.0}) {state}"));
+            }
+        }
+
+        var corners = bot.WalkCorners;
+        if (corners.Length > 1)
+        {
+            var to = corners[^1] - feet;
+            to.Y = 0f;
+            var body = controller.player.Transform.position;
+            for (var i = 0; i < corners.Length; i++)
+            {
+                var ahead = corners[i] - body;
+                ahead.Y = 0f;
+                if (ahead.Length() > 0.4f)
+                {
+                    to = ahead;
+                    break;
+                }
+            }
+
+            var up = new System.Numerics.Vector3(0f, 0.62f, 0f);
+            if (bot.Runtime.Physics.CapsuleCast(body - up, body + up, 0.26f, System.Numerics.Vector3.Normalize(to), out var hit, 0.6f, ~(1 << Yulemare.Game.Levels.GameLayers.Player), Yulemare.Platform.Physics.QueryTriggerInteraction.Ignore))
+            {
+                line.Append(string.Create(CultureInfo.InvariantCulture, $" | blocked by {hit.sceneObject.Name} at {hit.distance:0.00}"));
+            }
+        }
+
+        var input = bot.Runtime.Input.Virtual;
+        line.Append(string.Create(CultureInfo.InvariantCulture, $" | axes {input.GetAxis("Vertical"):0.00},{input.GetAxis("Horizontal"):0.00}{(controller.player.locked ? " locked" : "")}"));
+        line.Append(" | way");
+        foreach (var corner in bot.WalkCorners)
+        {
+            line.Append(string.Create(CultureInfo.InvariantCulture, $" {corner.X:0.0},{corner.Z:0.0}"));
+        }
+
+        Console.WriteLine(line.ToString());
     }
 
     private static string RunChild(string level, int set, int difficulty, int seed)

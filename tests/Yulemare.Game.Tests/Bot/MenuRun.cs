@@ -22,8 +22,9 @@ internal static class MenuRun
     /// <summary>Game time a run may take before the bot calls itself stuck, seconds.</summary>
     public const float RunLimitSeconds = 600f;
 
-    /// <summary>Plays one run, with the XP multiplier the level started with; throws when the menu or the loading screen does not do its part.</summary>
-    public static (HeadlessRunner Runner, LevelBot Bot, int XpBefore, float Multiplier) Play(string level, int enemySet, int difficulty, BotGoal goal, int seed)
+    /// <summary>Plays one run (<paramref name="watch"/> sees the bot before every frame), with the XP multiplier the level started with; throws when the menu or the loading screen does not do its part.</summary>
+    public static (HeadlessRunner Runner, LevelBot Bot, int XpBefore, float Multiplier) Play(string level, int enemySet, int difficulty, BotGoal goal, int seed,
+        Action<LevelBot>? watch = null)
     {
         MainMenu.ResetXpForTests();
         var prefs = PreferenceStore.InMemory();
@@ -53,7 +54,11 @@ internal static class MenuRun
         var multiplier = runtime.FindObjectOfType<GameControll>()!.m_gameHadrnesMultip;
         var bot = LevelBot.Attach(runtime, goal, leaveToMenu: true);
         bot.timeLimitSeconds = RunLimitSeconds;
-        runner.StepUntil(() => runtime.Scenes.ActiveScene.Name == MainMenuScene.SceneName || bot.Outcome == BotOutcome.Stuck,
+        runner.StepUntil(() =>
+            {
+                watch?.Invoke(bot);
+                return runtime.Scenes.ActiveScene.Name == MainMenuScene.SceneName || bot.Outcome == BotOutcome.Stuck;
+            },
             (int)((RunLimitSeconds + 30f) * 60f));
         return (runner, bot, xpBefore, multiplier);
     }
