@@ -212,6 +212,11 @@ public static class BotSweep
             }
         }
 
+        if (bot.ExposureMap is { } marked && marked.Grid.NodeAt(feet - new System.Numerics.Vector3(0f, 0.9f, 0f)) is var here and >= 0)
+        {
+            line.Append(string.Create(CultureInfo.InvariantCulture, $" | marks {Convert.ToString(marked.Marks(here), 2).PadLeft(8, '0')}"));
+        }
+
         var input = bot.Runtime.Input.Virtual;
         line.Append(string.Create(CultureInfo.InvariantCulture, $" | axes {input.GetAxis("Vertical"):0.00},{input.GetAxis("Horizontal"):0.00}{(controller.player.locked ? " locked" : "")}"));
         line.Append(" | way");

@@ -34,13 +34,13 @@ internal sealed class BotExposureMap
 
     /// <summary>Extra view band, degrees, now and ahead: an enemy's head sweeps as it turns a corner.</summary>
     private const float BandMarginNow = 15f;
-    private const float BandMarginAhead = 30f;
+    private const float BandMarginAhead = 20f;
 
     /// <summary>This near with a clear line an enemy sees the player whichever way it faces: it may turn round, metres.</summary>
     private const float CloseRadius = 4f;
 
     /// <summary>An enemy that has stood at the end of its walk this long may turn anywhere for its next one, seconds.</summary>
-    private const float StandTurnSeconds = 1.5f;
+    private const float StandTurnSeconds = 2.5f;
 
     /// <summary>A locked or unpowered doorway closes the points this near its middle to the player, metres.</summary>
     private const float DoorwayReach = 0.7f;

@@ -18,8 +18,30 @@ internal sealed class BotRoutes
     /// <summary>What a point an enemy may see after the forecast's end costs, metres: a nudge toward ways out of its reach.</summary>
     private const float LaterSeenCost = 2f;
 
+    /// <summary>The slots a hiding place must be unseen in: the next two seconds, by when the bot has looked again.</summary>
+    private const int RefugeSlots = 0b1111;
+
+    /// <summary>A hiding place must lie at least this far from the enemy along the surface, metres.</summary>
+    private const float RefugeClearance = 7f;
+
     /// <summary>How far ahead a flight is aimed, metres of walking: it is planned again long before it gets there.</summary>
-    private const float FlightLead = 8f;
+    private const float FlightLead = 10f;
+
+    /// <summary>A flight goal nearer than this must be a dead end's last point, metres.</summary>
+    private const float FlightNear = 4f;
+
+    /// <summary>Where the way divides into the branches whose room is weighed, metres from the bot.</summary>
+    private const float FlightBranch = 2.5f;
+
+    /// <summary>What a metre walked costs against a metre of the enemy's walk, in choosing a flight.</summary>
+    private const float FlightWalkWeight = 0.6f;
+
+    /// <summary>What room to run on is worth, metres for each doubling of the points beyond.</summary>
+    private const float FlightRoomWeight = 4f;
+
+    /// <summary>A goal this near the last flight's goal keeps the same flight, metres, worth this much.</summary>
+    private const float FlightKeep = 1.5f;
+    private const float FlightKeepBonus = 2f;
 
     /// <summary>A point counts as the bot's first when the enemy's walk there is this much longer than the bot's: its reach, metres.</summary>
     private const float FlightMargin = 1.5f;
@@ -45,6 +67,7 @@ internal sealed class BotRoutes
     private int _stamp;
     private int _pathCount;
     private int _cornerCount;
+    private Vector3 _lastFlight = new(float.NaN);
 
     public BotRoutes(BotExposureMap map)
     {
@@ -152,9 +175,12 @@ internal sealed class BotRoutes
 
     /// <summary>
     /// The nearest point the bot can walk to unseen where no enemy of the forecast would see it at
-    /// any time; the bot's own point when it is one. False when there is none.
+    /// any time and that lies well away from the nearest enemy at <paramref name="enemy"/> (one
+    /// round the next corner is found out by the time the bot has settled) and from where its walk
+    /// ends at <paramref name="enemyGoal"/> (it is coming there); the bot's own point
+    /// when it is one. False when there is none.
     /// </summary>
-    public bool FindRefuge(Vector3 from, float speed, out Vector3 refuge)
+    public bool FindRefuge(Vector3 from, Vector3 enemy, Vector3 enemyGoal, float speed, out Vector3 refuge)
     {
         refuge = from;
         var start = _grid.NodeAt(from);
@@ -164,6 +190,7 @@ internal sealed class BotRoutes
         }
 
         var points = _grid.Points;
+        MeasureFromEnemy(_grid.NodeAt(enemy));
         BeginSearch(start);
         while (_heapCount > 0)
         {
@@ -174,7 +201,8 @@ internal sealed class BotRoutes
             }
 
             _done[node] = _stamp;
-            if (_map.Marks(node) == 0 && !_map.Closed(node))
+            if ((_map.Marks(node) & RefugeSlots) == 0 && !_map.Closed(node) && _fromEnemy[node] >= RefugeClearance &&
+                (Vector3.Distance(points[node], enemyGoal) >= RefugeClearance || MathF.Abs(points[node].Y - enemyGoal.Y) > 1.5f))
             {
                 TracePath(node);
                 MakeCorners(from, points[node]);
@@ -220,28 +248,7 @@ internal sealed class BotRoutes
         }
 
         var points = _grid.Points;
-        // The enemy's walking distance to every point; it goes through any doorway.
-        Array.Fill(_fromEnemy, float.PositiveInfinity);
-        if (hunter >= 0)
-        {
-            BeginSearch(hunter);
-            while (_heapCount > 0)
-            {
-                var node = Pop();
-                if (_done[node] == _stamp)
-                {
-                    continue;
-                }
-
-                _done[node] = _stamp;
-                _fromEnemy[node] = _cost[node];
-                foreach (var next in _grid.Neighbours(node))
-                {
-                    var walked = _cost[node] + Vector3.Distance(points[node], points[next]);
-                    Relax(next, node, walked, walked, walked);
-                }
-            }
-        }
+        MeasureFromEnemy(hunter);
 
         // The bot's shortest ways to the points it reaches first, in the order they are settled.
         BeginSearch(start);
@@ -284,21 +291,78 @@ internal sealed class BotRoutes
             }
         }
 
-        var at = start;
-        while (_heavyChild[at] >= 0 && _cost[at] < FlightLead)
+        // Of the points a few metres on, the one farthest from the enemy in the branch with the
+        // most room; the last flight's goal is kept unless another is clearly better, so the bot
+        // does not dither between two ways out of an open room.
+        var at = -1;
+        var bestScore = float.NegativeInfinity;
+        for (var i = 1; i < settled; i++)
         {
-            at = _heavyChild[at];
+            var node = _path[i];
+            var walked = _cost[node];
+            if (walked < FlightNear && _heavyChild[node] >= 0 || walked > FlightLead)
+            {
+                continue;
+            }
+
+            var branch = node;
+            while (_parent[branch] >= 0 && _cost[_parent[branch]] >= FlightBranch)
+            {
+                branch = _parent[branch];
+            }
+
+            var score = MathF.Min(_fromEnemy[node], 1e4f) - FlightWalkWeight * walked + FlightRoomWeight * MathF.Log(_room[branch] + 1f);
+            if (Vector3.Distance(points[node], _lastFlight) < FlightKeep)
+            {
+                score += FlightKeepBonus;
+            }
+
+            if (score > bestScore)
+            {
+                bestScore = score;
+                at = node;
+            }
         }
 
-        if (at == start)
+        if (at < 0)
         {
             return false;
         }
 
+        _lastFlight = points[at];
         TracePath(at);
         refuge = points[at];
         MakeCorners(from, refuge);
         return true;
+    }
+
+    /// <summary>The enemy's walking distance from <paramref name="hunter"/> to every point (it goes through any doorway); infinity everywhere for no point.</summary>
+    private void MeasureFromEnemy(int hunter)
+    {
+        Array.Fill(_fromEnemy, float.PositiveInfinity);
+        if (hunter < 0)
+        {
+            return;
+        }
+
+        var points = _grid.Points;
+        BeginSearch(hunter);
+        while (_heapCount > 0)
+        {
+            var node = Pop();
+            if (_done[node] == _stamp)
+            {
+                continue;
+            }
+
+            _done[node] = _stamp;
+            _fromEnemy[node] = _cost[node];
+            foreach (var next in _grid.Neighbours(node))
+            {
+                var walked = _cost[node] + Vector3.Distance(points[node], points[next]);
+                Relax(next, node, walked, walked, walked);
+            }
+        }
     }
 
     /// <summary>Whether a player reaching <paramref name="node"/> after <paramref name="seconds"/> would be seen there.</summary>

@@ -291,10 +291,19 @@ internal sealed class BotSurvey
         }
 
         var cost = length + price;
-        if (_cursedEnemy is { } enemy && TryEnemyWalk(enemy, stand, out var enemyWalk))
+        if (_cursedEnemy is { } enemy)
         {
+            // The way there must not run past a cursed enemy.
+            if (TryPath(feet, stand, out _) && PassesNear(_probe.corners, enemy, CursedPassing))
+            {
+                cost += CursedPassingCost;
+            }
+
             // Ahead of a cursed enemy, the picture it is farther from is the safer one to lift the curse with.
-            cost -= CursedEnemyWeight * enemyWalk;
+            if (TryEnemyWalk(enemy, stand, out var enemyWalk))
+            {
+                cost -= CursedEnemyWeight * enemyWalk;
+            }
         }
 
         if (cost < best.Cost)
@@ -343,6 +352,31 @@ internal sealed class BotSurvey
         }
 
         return CurseWeight * chance * onward;
+    }
+
+    /// <summary>A way that comes this near a cursed enemy runs into its arms, metres.</summary>
+    private const float CursedPassing = 3.5f;
+
+    /// <summary>What such a way costs, metres: any other job is better.</summary>
+    private const float CursedPassingCost = 100f;
+
+    /// <summary>Whether the walk along <paramref name="corners"/> comes within <paramref name="distance"/> of <paramref name="point"/> on its floor.</summary>
+    public static bool PassesNear(ReadOnlySpan<Vector3> corners, Vector3 point, float distance)
+    {
+        for (var i = 1; i < corners.Length; i++)
+        {
+            var a = corners[i - 1];
+            var along = corners[i] - a;
+            var lengthSquared = along.LengthSquared();
+            var t = lengthSquared > 1e-8f ? Math.Clamp(Vector3.Dot(point - a, along) / lengthSquared, 0f, 1f) : 0f;
+            var nearest = a + along * t;
+            if (Flat(point - nearest).Length() < distance && MathF.Abs(point.Y - nearest.Y) < DoorwayHeight)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>How much a metre walked under a curse counts against a metre walked free.</summary>

@@ -52,6 +52,9 @@ public sealed class LevelBot : Behaviour
     /// <summary>A hiding place this near is where the bot stands already, metres: the walker counts a corner this near as reached.</summary>
     private const float RefugeHere = 0.5f;
 
+    /// <summary>With nowhere unseen to go, the bot runs only from an enemy this near, metres; farther off it keeps still.</summary>
+    private const float PressingDistance = 5f;
+
     /// <summary>The player's walking speed, metres a second: what the forecast of a walk assumes.</summary>
     private const float WalkSpeed = 2.6f;
 
@@ -61,8 +64,21 @@ public sealed class LevelBot : Behaviour
     /// <summary>The last steps into the exit are taken whatever watches them, metres: standing in it wins.</summary>
     private const float ExitDash = 3f;
 
+    /// <summary>Fleeing a cursed enemy this long on the way to one job, the bot chooses its job again, seconds.</summary>
+    private const float CursedRethinkSeconds = 2f;
+
     /// <summary>While cursed, the bot keeps walking to its job unless the enemy is this near it or its way, metres.</summary>
     private const float CursedDodge = 3.5f;
+
+    /// <summary>
+    /// A cursed enemy that waits at the foot of the only way on does not leave: after this long in
+    /// flight from it, the bot runs past it as close as its reach allows, seconds and metres.
+    /// </summary>
+    private const float CursedPatience = 15f;
+    private const float CursedDodgeBold = 1.9f;
+
+    /// <summary>How near a cursed enemy may come before the bot runs: less once it has fled long.</summary>
+    private float CursedDodgeNow => _cursedFlight > CursedPatience ? CursedDodgeBold : CursedDodge;
 
     /// <summary>How far the bot steps back out of a self-opening door's volume that did not open for it, metres.</summary>
     private const float DoorBackOff = 2f;
@@ -128,6 +144,7 @@ public sealed class LevelBot : Behaviour
     private BotExposureMap? _map;
     private BotRoutes? _routes;
     private Way _way;
+    private float _cursedFlight;
     private float _backingOff;
     private readonly Vector3[] _backOffWay = new Vector3[2];
     private float _waitedForJob;
@@ -453,6 +470,12 @@ public sealed class LevelBot : Behaviour
         {
             _walker.Follow(routes.Corners);
             _way = Way.Flee;
+            if (cursed && _phaseTime > CursedRethinkSeconds)
+            {
+                // The way to this job is barred by the enemy: another picture may lift the curse sooner.
+                Enter(Phase.Plan);
+            }
+
             return;
         }
 
@@ -479,7 +502,8 @@ public sealed class LevelBot : Behaviour
         }
 
         _way = Way.Wait;
-        if (routes.FindRefuge(feet, WalkSpeed, out var refuge))
+        NearestEnemy(feet, out enemy, out var enemyGoal);
+        if (routes.FindRefuge(feet, enemy, enemyGoal, WalkSpeed, out var refuge))
         {
             if (Flat(refuge - feet).Length() < RefugeHere)
             {
@@ -493,8 +517,8 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
-        // Nowhere unseen within reach: away from the nearest enemy.
-        if (NearestEnemy(feet, out enemy) < float.PositiveInfinity && routes.FindFlight(feet, enemy, out _))
+        // Nowhere unseen within reach: stay behind what hides the player now, unless the enemy comes close.
+        if (NearestEnemy(feet, out enemy) < PressingDistance && routes.FindFlight(feet, enemy, out _))
         {
             _walker.Follow(routes.Corners);
             _way = Way.Flee;
@@ -521,7 +545,7 @@ public sealed class LevelBot : Behaviour
 
             var at = enemy.Transform.position;
             var run = enemy.alwaysSeePlayer
-                ? Vector3.Distance(at, feet) < CursedDodge || PassesNear(way, at, CursedDodge)
+                ? Vector3.Distance(at, feet) < CursedDodgeNow || BotSurvey.PassesNear(way, at, CursedDodgeNow)
                 : enemy.seePlayer;
             if (run)
             {
@@ -573,10 +597,14 @@ public sealed class LevelBot : Behaviour
     }
 
     /// <summary>Distance from <paramref name="feet"/> to the nearest active enemy, metres; infinity when none is about.</summary>
-    private float NearestEnemy(Vector3 feet, out Vector3 where)
+    private float NearestEnemy(Vector3 feet, out Vector3 where) => NearestEnemy(feet, out where, out _);
+
+    /// <summary>The same, with where the enemy's walk ends (where it is now when it stands).</summary>
+    private float NearestEnemy(Vector3 feet, out Vector3 where, out Vector3 goal)
     {
         var best = float.PositiveInfinity;
         where = feet;
+        goal = feet;
         var enemies = _controller.enemy;
         for (var i = 0; i < enemies.Count; i++)
         {
@@ -586,6 +614,7 @@ public sealed class LevelBot : Behaviour
             {
                 best = distance;
                 where = enemy.Transform.position;
+                goal = enemy.agent.enabled && enemy.agent.hasPath ? enemy.agent.destination : where;
             }
         }
 
@@ -594,24 +623,6 @@ public sealed class LevelBot : Behaviour
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    /// <summary>Whether the walk along <paramref name="corners"/> comes within <paramref name="distance"/> of <paramref name="point"/> on its floor.</summary>
-    private static bool PassesNear(ReadOnlySpan<Vector3> corners, Vector3 point, float distance)
-    {
-        for (var i = 1; i < corners.Length; i++)
-        {
-            var a = corners[i - 1];
-            var along = corners[i] - a;
-            var lengthSquared = along.LengthSquared();
-            var t = lengthSquared > 1e-8f ? Math.Clamp(Vector3.Dot(point - a, along) / lengthSquared, 0f, 1f) : 0f;
-            var nearest = a + along * t;
-            if (Flat(point - nearest).Length() < distance && MathF.Abs(point.Y - nearest.Y) < 1.5f)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     private void Walk(float deltaTime)
     {
@@ -673,6 +684,8 @@ public sealed class LevelBot : Behaviour
             {
                 _waitedForJob += deltaTime;
             }
+
+            _cursedFlight = _way == Way.Flee && Cursed() ? _cursedFlight + deltaTime : Cursed() ? _cursedFlight : 0f;
 
             var replan = _sinceReplan >= RouteReplanSeconds ||
                          _sinceReplan >= QuickReplanSeconds && (_walker.Arrived && _way != Way.Job || !_walker.Walking && _way == Way.Job);
