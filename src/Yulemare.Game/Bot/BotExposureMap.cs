@@ -33,11 +33,11 @@ internal sealed class BotExposureMap
     private const float DistanceMarginPerSecond = 0.5f;
 
     /// <summary>Extra view band, degrees, now and ahead: an enemy's head sweeps as it turns a corner.</summary>
-    private const float BandMarginNow = 15f;
-    private const float BandMarginAhead = 20f;
+    private const float BandMarginNow = 10f;
+    private const float BandMarginAhead = 15f;
 
     /// <summary>This near with a clear line an enemy sees the player whichever way it faces: it may turn round, metres.</summary>
-    private const float CloseRadius = 4f;
+    private const float CloseRadius = 2.5f;
 
     /// <summary>An enemy that has stood at the end of its walk this long may turn anywhere for its next one, seconds.</summary>
     private const float StandTurnSeconds = 2.5f;

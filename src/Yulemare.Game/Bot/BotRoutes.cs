@@ -102,10 +102,9 @@ internal sealed class BotRoutes
 
     /// <summary>
     /// Plans the walk from <paramref name="from"/> to <paramref name="to"/> at <paramref name="speed"/>
-    /// metres a second that keeps out of sight where it can (the shortest, if not
-    /// <paramref name="careful"/>); false when no way is open.
+    /// metres a second that keeps out of sight where it can; false when no way is open.
     /// </summary>
-    public bool Plan(Vector3 from, Vector3 to, float speed, bool careful = true)
+    public bool Plan(Vector3 from, Vector3 to, float speed)
     {
         var start = _grid.NodeAt(from);
         var goal = _grid.NodeAt(to);
@@ -142,7 +141,7 @@ internal sealed class BotRoutes
 
                 var step = Vector3.Distance(points[node], points[next]);
                 var walked = _walked[node] + step;
-                var cost = g + step + (careful ? Penalty(next, walked / speed) : 0f);
+                var cost = g + step + Penalty(next, walked / speed);
                 Relax(next, node, cost, cost + Vector3.Distance(points[next], target), walked);
             }
         }

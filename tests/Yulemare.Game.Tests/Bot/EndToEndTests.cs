@@ -1,7 +1,7 @@
 using Yulemare.Game.Bot;
-using Yulemare.Game.Game;
 using Yulemare.Game.Menu;
 using Yulemare.Game.Scenes;
+using Yulemare.Game.Tests.Menu;
 using Yulemare.Platform.Hosting;
 
 namespace Yulemare.Game.Tests.Bot;
