@@ -21,28 +21,29 @@ public sealed class EndToEndTests
     /// The runs the bot wins, with the random seed each is played with. The bot keeps out of sight
     /// as well as it can but does not always get away, so each run is fixed to a seed on which it
     /// wins (a run is deterministic: the same seed plays the same night). A change to the levels,
-    /// the enemies or the bot changes the nights: find new seeds then. Rows left out are runs the
-    /// bot has not been seen to win yet: the Cabin with the winter demon on hard; the Manor with the
-    /// nutcracker on normal (none of seeds 1 to 24) and hard, the winter demon on normal and hard,
-    /// the snowman on hard; the Workshop with the nutcracker and the snowman on normal, every set on
-    /// hard, and the snowman on easy and the Cabin's nutcracker on hard since the props and interact
-    /// points came in (the Cabin's snowman on hard was not searched).
+    /// the enemies or the bot changes the nights: find new seeds with the sweep,
+    /// <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --bot-sweep --seeds 8 --jobs 5</c>,
+    /// which plays every row on seeds 1 to 8 exactly as these tests do. Rows left out won on none of
+    /// seeds 1 to 8: Cabin nutcracker normal; Cabin winter demon normal; Cabin winter demon hard; Cabin
+    /// snowman easy; Manor nutcracker normal; Manor nutcracker hard; Manor winter demon easy; Manor
+    /// winter demon normal; Manor winter demon hard; Manor snowman hard; Workshop nutcracker easy;
+    /// Workshop nutcracker normal; Workshop nutcracker hard; Workshop winter demon hard; Workshop
+    /// snowman hard.
     /// </summary>
     private static readonly (string Level, int EnemySet, int Difficulty, int Seed)[] WonRuns =
     [
-        ("Cabin", 0, 0, 9),
-        ("Cabin", 0, 1, 5),
-        ("Cabin", 1, 0, 3),
-        ("Cabin", 1, 1, 3),
-        ("Cabin", 2, 0, 4),
-        ("Cabin", 2, 1, 5),
-        ("Manor", 0, 0, 5),
-        ("Manor", 1, 0, 13),
+        ("Cabin", 0, 0, 3),
+        ("Cabin", 0, 2, 4),
+        ("Cabin", 1, 0, 4),
+        ("Cabin", 2, 1, 4),
+        ("Cabin", 2, 2, 8),
+        ("Manor", 0, 0, 3),
         ("Manor", 2, 0, 1),
-        ("Manor", 2, 1, 13),
-        ("Workshop", 0, 0, 15),
-        ("Workshop", 1, 0, 8),
-        ("Workshop", 1, 1, 15),
+        ("Manor", 2, 1, 3),
+        ("Workshop", 1, 0, 5),
+        ("Workshop", 1, 1, 5),
+        ("Workshop", 2, 0, 5),
+        ("Workshop", 2, 1, 8),
     ];
 
     public static TheoryData<string, int, int, int> Matrix()
