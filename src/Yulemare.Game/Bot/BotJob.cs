@@ -49,4 +49,7 @@ internal struct BotJob
 
     /// <summary>Length of the walk to <see cref="Stand"/> when the job was chosen, metres.</summary>
     public float Distance;
+
+    /// <summary>What the job was chosen by, metres: the walk, plus a price for a curse it may bring or a cursed enemy near it.</summary>
+    public float Cost;
 }

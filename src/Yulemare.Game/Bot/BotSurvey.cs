@@ -48,6 +48,9 @@ internal sealed class BotSurvey
     private readonly List<InteractObject> _switches = [];
     private readonly List<Vector3> _shutDoorways = [];
     private readonly HashSet<InteractObject> _thrown = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Vector3> _looseThings = [];
+    private Vector3? _cursedEnemy;
 
     public BotSurvey(Runtime runtime, GameControll controller, Interact interact)
     {
@@ -62,6 +65,26 @@ internal sealed class BotSurvey
     /// <summary>The plain doors of the level: the bot opens one that stands shut in its way.</summary>
     public IReadOnlyList<DoorPlace> Doors => _doors;
 
+    /// <summary>Where the loose things lie (parcels and the like, which fall and roll), as of the last look: a wedged one bars a doorway.</summary>
+    public IReadOnlyList<Vector3> LooseThings => _looseThings;
+
+    /// <summary>Looks again where the loose things lie.</summary>
+    public void RefreshLooseThings()
+    {
+        _runtime.FindObjectsOfType(_bodies);
+        _looseThings.Clear();
+        foreach (var body in _bodies)
+        {
+            if (!body.isKinematic && body.SceneObject.ActiveInHierarchy)
+            {
+                _looseThings.Add(body.Transform.position);
+            }
+        }
+    }
+
+    /// <summary>The middles of the doorways whose doors stay shut (locked, jammed or unpowered), as of the last look.</summary>
+    public IReadOnlyList<Vector3> ShutDoorways => _shutDoorways;
+
     /// <summary>Looks the level over again: what lies about, which doors stay shut.</summary>
     public void Refresh()
     {
@@ -70,6 +93,7 @@ internal sealed class BotSurvey
         _runtime.FindObjectsOfType(_doors);
         _runtime.FindObjectsOfType(_switches);
         Exit ??= _runtime.FindObjectOfType<GameEndTrigger>();
+        RefreshLooseThings();
 
         _shutDoorways.Clear();
         foreach (var door in _doors)
@@ -84,12 +108,19 @@ internal sealed class BotSurvey
     /// <summary>Remembers a switch as thrown, so a switch that can be thrown again is not thrown forever.</summary>
     public void MarkThrown(InteractObject used) => _thrown.Add(used);
 
-    /// <summary>The nearest thing to do toward a win; false when nothing reachable is left.</summary>
-    public bool ChooseWinJob(Vector3 feet, out BotJob job)
+    /// <summary>
+    /// The nearest thing to do toward a win; false when nothing reachable is left. A picture that
+    /// curses (every enemy then knows where the player is until the next picture) is left until
+    /// another picture lies near it; while a curse is on, <paramref name="cursedEnemy"/> is where
+    /// the enemy is, and the pictures far from it come first.
+    /// </summary>
+    public bool ChooseWinJob(Vector3 feet, out BotJob job, Vector3? cursedEnemy = null)
     {
         Refresh();
+        _cursedEnemy = cursedEnemy;
         job = default;
         job.Distance = float.PositiveInfinity;
+        job.Cost = float.PositiveInfinity;
         if (_controller.m_currenPicturestCount >= _controller.m_needPicturesCount && !_interact.IsReadingPaper)
         {
             return ChooseExit(feet, ref job);
@@ -165,67 +196,6 @@ internal sealed class BotSurvey
         return job.Kind != BotJobKind.None;
     }
 
-    /// <summary>
-    /// Somewhere to run to from an enemy at <paramref name="enemy"/>: of the patrol points and
-    /// the crumbs, the one farthest from it whose way does not pass it; false when none is.
-    /// </summary>
-    public bool ChooseFlight(Vector3 feet, Vector3 enemy, BotCrumbs crumbs, out Vector3 refuge)
-    {
-        refuge = feet;
-        var best = float.NegativeInfinity;
-        if (_runtime.FindObjectOfType<Enemies.WayPoints>() is { } points)
-        {
-            var children = points.Transform.Children;
-            for (var i = 0; i < children.Count; i++)
-            {
-                Rate(feet, enemy, children[i].position, ref refuge, ref best);
-            }
-        }
-
-        for (var age = 0; age < crumbs.Count; age++)
-        {
-            Rate(feet, enemy, crumbs[age], ref refuge, ref best);
-        }
-
-        return best > float.NegativeInfinity;
-    }
-
-    /// <summary>A way that comes this close to the enemy runs into its arms, metres.</summary>
-    private const float FlightClearance = 2.5f;
-
-    private void Rate(Vector3 feet, Vector3 enemy, Vector3 candidate, ref Vector3 refuge, ref float best)
-    {
-        var away = Flat(candidate - enemy).Length();
-        if (away <= best || away < RefugeMinimum || !TryPath(feet, candidate, out var length) || PassesNear(_probe.corners, enemy, FlightClearance))
-        {
-            return;
-        }
-
-        // Far from the enemy, but not across the whole house.
-        var score = away - 0.25f * length;
-        if (score > best)
-        {
-            best = score;
-            refuge = candidate;
-        }
-    }
-
-    /// <summary>A refuge nearer the enemy than this is no refuge, metres.</summary>
-    private const float RefugeMinimum = 6f;
-
-    private static bool PassesNear(ReadOnlySpan<Vector3> corners, Vector3 point, float distance)
-    {
-        for (var i = 1; i < corners.Length; i++)
-        {
-            if (FlatDistanceToSegment(point, corners[i - 1], corners[i]) < distance && MathF.Abs(point.Y - corners[i].Y) < DoorwayHeight)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     /// <summary>A plain door standing shut within <paramref name="reach"/> of the feet that the way ahead passes through.</summary>
     public bool TryFindShutDoorAhead(Vector3 feet, ReadOnlySpan<Vector3> corners, float reach, out BotJob job)
     {
@@ -248,6 +218,29 @@ internal sealed class BotSurvey
             return true;
         }
 
+        return false;
+    }
+
+    /// <summary>A working self-opening door within <paramref name="reach"/> of the feet that the way ahead passes through.</summary>
+    public bool TryFindAutomaticDoorAhead(Vector3 feet, ReadOnlySpan<Vector3> corners, float reach, out AutomaticDoor door, out Vector3 doorway)
+    {
+        foreach (var place in _doors)
+        {
+            if (place.Leaf?.GetComponent<AutomaticDoor>() is not { } automatic || automatic.m_locked || automatic.m_jamned || automatic.m_needPower)
+            {
+                continue;
+            }
+
+            doorway = place.Transform.position;
+            if (Flat(doorway - feet).Length() <= reach && Crosses(corners, doorway))
+            {
+                door = automatic;
+                return true;
+            }
+        }
+
+        door = null!;
+        doorway = default;
         return false;
     }
 
@@ -278,7 +271,7 @@ internal sealed class BotSurvey
             return false;
         }
 
-        job = new BotJob { Kind = BotJobKind.Exit, Target = Exit.SceneObject, Stand = hit.position, Aim = middle, ItemId = -1, Distance = length };
+        job = new BotJob { Kind = BotJobKind.Exit, Target = Exit.SceneObject, Stand = hit.position, Aim = middle, ItemId = -1, Distance = length, Cost = length };
         return true;
     }
 
@@ -290,12 +283,118 @@ internal sealed class BotSurvey
     private void Consider(Vector3 feet, BotJobKind kind, SceneObject target, int itemId, ref BotJob best)
     {
         var aim = AimPoint(target);
-        if (!TryFindStand(feet, target, aim, best.Distance, out var stand, out var length))
+        var price = kind == BotJobKind.Picture ? CursePrice(target) : 0f;
+        var priced = price != 0f || _cursedEnemy is not null;
+        if (!TryFindStand(feet, target, aim, priced ? float.PositiveInfinity : best.Cost, out var stand, out var length))
         {
             return;
         }
 
-        best = new BotJob { Kind = kind, Target = target, Stand = stand, Aim = aim, ItemId = itemId, Distance = length };
+        var cost = length + price;
+        if (_cursedEnemy is { } enemy)
+        {
+            // The way there must not run past a cursed enemy.
+            if (TryPath(feet, stand, out _) && PassesNear(_probe.corners, enemy, CursedPassing))
+            {
+                cost += CursedPassingCost;
+            }
+
+            // Ahead of a cursed enemy, the picture it is farther from is the safer one to lift the curse with.
+            if (TryEnemyWalk(enemy, stand, out var enemyWalk))
+            {
+                cost -= CursedEnemyWeight * enemyWalk;
+            }
+        }
+
+        if (cost < best.Cost)
+        {
+            best = new BotJob { Kind = kind, Target = target, Stand = stand, Aim = aim, ItemId = itemId, Distance = length, Cost = cost };
+        }
+    }
+
+    /// <summary>
+    /// What reading a picture that may curse costs, metres: the way from it to the next picture
+    /// (or, for the last, to the exit), walked with every enemy on the player's heels, weighted by
+    /// the chance of the curse.
+    /// </summary>
+    private float CursePrice(SceneObject target)
+    {
+        if (target.GetComponent<PicturePaper>() is not { } paper)
+        {
+            return 0f;
+        }
+
+        var chance = paper.m_pictureEffectType switch
+        {
+            PicturePaper.effectType.EnemyAlwaysSeePlayer => 1f,
+            PicturePaper.effectType.RandomBad => 0.5f,
+            PicturePaper.effectType.Random => 0.25f,
+            _ => 0f,
+        };
+        if (chance == 0f)
+        {
+            return 0f;
+        }
+
+        var from = target.Transform.position;
+        var onward = float.PositiveInfinity;
+        foreach (var other in _pictures)
+        {
+            if (other.SceneObject != target && IsLyingAbout(other))
+            {
+                onward = MathF.Min(onward, Flat(other.Transform.position - from).Length());
+            }
+        }
+
+        if (float.IsPositiveInfinity(onward))
+        {
+            onward = Exit is null ? 0f : Flat(Exit.Transform.position - from).Length();
+        }
+
+        return CurseWeight * chance * onward;
+    }
+
+    /// <summary>A way that comes this near a cursed enemy runs into its arms, metres.</summary>
+    private const float CursedPassing = 3.5f;
+
+    /// <summary>What such a way costs, metres: any other job is better.</summary>
+    private const float CursedPassingCost = 100f;
+
+    /// <summary>Whether the walk along <paramref name="corners"/> comes within <paramref name="distance"/> of <paramref name="point"/> on its floor.</summary>
+    public static bool PassesNear(ReadOnlySpan<Vector3> corners, Vector3 point, float distance)
+    {
+        for (var i = 1; i < corners.Length; i++)
+        {
+            var a = corners[i - 1];
+            var along = corners[i] - a;
+            var lengthSquared = along.LengthSquared();
+            var t = lengthSquared > 1e-8f ? Math.Clamp(Vector3.Dot(point - a, along) / lengthSquared, 0f, 1f) : 0f;
+            var nearest = a + along * t;
+            if (Flat(point - nearest).Length() < distance && MathF.Abs(point.Y - nearest.Y) < DoorwayHeight)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>How much a metre walked under a curse counts against a metre walked free.</summary>
+    private const float CurseWeight = 1.5f;
+
+    /// <summary>How much a metre of a cursed enemy's walk to a stand counts for it, against a metre of the bot's.</summary>
+    private const float CursedEnemyWeight = 0.7f;
+
+    private bool TryEnemyWalk(Vector3 enemy, Vector3 stand, out float length)
+    {
+        length = 0f;
+        if (!_runtime.Navigation.CalculatePath(enemy, stand, _probe) || _probe.status != NavPathStatus.Complete)
+        {
+            return false;
+        }
+
+        length = _probe.GetLength();
+        return true;
     }
 
     /// <summary>

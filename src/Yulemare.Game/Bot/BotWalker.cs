@@ -56,6 +56,9 @@ internal sealed class BotWalker
     /// <summary>The walk ended at its goal.</summary>
     public bool Arrived => _cornerCount > 0 && _next >= _cornerCount;
 
+    /// <summary>The walk made no headway at its last check: something holds it up.</summary>
+    public bool HeldUp => _sidesteps > 0;
+
     /// <summary>The walk made no headway for long: the caller should plan again.</summary>
     public bool Stuck => _sidesteps >= SidestepsBeforeStuck;
 
@@ -126,6 +129,43 @@ internal sealed class BotWalker
         _lastCheck = Feet;
         return true;
     }
+
+    /// <summary>
+    /// Walks along corners planned elsewhere (the first is where the walk begins). A walk planned
+    /// again every few frames toward much the same goal keeps its watch on progress, so a bot held
+    /// up by a chair still steps aside and, in the end, counts as stuck.
+    /// </summary>
+    public void Follow(ReadOnlySpan<Vector3> corners)
+    {
+        if (corners.Length == 0 || _cornerCount == 0 || Vector3.Distance(corners[^1], _corners[_cornerCount - 1]) > SameGoal)
+        {
+            ResetProgress();
+        }
+
+        if (_corners.Length < corners.Length)
+        {
+            _corners = new Vector3[corners.Length * 2];
+        }
+
+        corners.CopyTo(_corners);
+        _cornerCount = corners.Length;
+        _next = Math.Min(1, _cornerCount);
+    }
+
+    /// <summary>A goal within this of the last one is the same walk planned again, metres.</summary>
+    private const float SameGoal = 1f;
+
+    /// <summary>Forgets the watch on progress: the hold-up is over (a door has opened) or the walk goes elsewhere.</summary>
+    public void ResetProgress()
+    {
+        _sidesteps = 0;
+        _sidestep = 0f;
+        _checkTimer = 0f;
+        _lastCheck = Feet;
+    }
+
+    /// <summary>Whether a walk is under way: corners are left to reach.</summary>
+    public bool Walking => _next < _cornerCount;
 
     /// <summary>Drops the walk and stands still.</summary>
     public void Halt()

@@ -43,23 +43,51 @@ public sealed class LevelBot : Behaviour
     /// <summary>With nothing to do the bot waits this long (a key still on its way to the inventory, a lock giving way) before it gives up, seconds.</summary>
     private const float IdlePatience = 4f;
 
-    /// <summary>How far ahead on its way the bot looks for an enemy's sight, metres: about a second of walking.</summary>
-    private const float LookAhead = 2.5f;
+    /// <summary>A walk is planned again over the exposure map this often, seconds: the enemies move on.</summary>
+    private const float RouteReplanSeconds = 0.25f;
 
-    /// <summary>A refuge must lie at least this far from every enemy, metres.</summary>
-    private const float RefugeClearance = 6f;
+    /// <summary>A walk that ended (at a hiding place, or one that found no way) is planned again after this at the soonest, seconds.</summary>
+    private const float QuickReplanSeconds = 0.1f;
 
-    /// <summary>The way ahead must stay clear of every enemy's sight this long before the bot walks on, seconds.</summary>
-    private const float CalmSeconds = 1.5f;
+    /// <summary>A hiding place this near is where the bot stands already, metres: the walker counts a corner this near as reached.</summary>
+    private const float RefugeHere = 0.5f;
 
-    /// <summary>A flight is planned again this often while the enemy still hunts, seconds: it follows.</summary>
-    private const float FlightReplanSeconds = 1.5f;
+    /// <summary>With nowhere unseen to go, the bot runs only from an enemy this near, metres; farther off it keeps still.</summary>
+    private const float PressingDistance = 5f;
 
-    /// <summary>Longest the bot hides before it goes on anyway, seconds.</summary>
-    private const float HidePatience = 25f;
+    /// <summary>The player's walking speed, metres a second: what the forecast of a walk assumes.</summary>
+    private const float WalkSpeed = 2.6f;
+
+    /// <summary>A way first seen this far ahead is walked on, metres: by the time it is reached the forecast has moved.</summary>
+    private const float SafeLead = 4f;
+
+    /// <summary>The last steps into the exit are taken whatever watches them, metres: standing in it wins.</summary>
+    private const float ExitDash = 3f;
+
+    /// <summary>Fleeing a cursed enemy this long on the way to one job, the bot chooses its job again, seconds.</summary>
+    private const float CursedRethinkSeconds = 2f;
+
+    /// <summary>While cursed, the bot keeps walking to its job unless the enemy is this near it or its way, metres.</summary>
+    private const float CursedDodge = 3.5f;
 
     /// <summary>
-    /// After hiding this long in all on the way to one thing, the bot stops waiting for a clear way
+    /// A cursed enemy that waits at the foot of the only way on does not leave: after this long in
+    /// flight from it, the bot runs past it as close as its reach allows, seconds and metres.
+    /// </summary>
+    private const float CursedPatience = 15f;
+    private const float CursedDodgeBold = 1.9f;
+
+    /// <summary>How near a cursed enemy may come before the bot runs: less once it has fled long.</summary>
+    private float CursedDodgeNow => _cursedFlight > CursedPatience ? CursedDodgeBold : CursedDodge;
+
+    /// <summary>How far the bot steps back out of a self-opening door's volume that did not open for it, metres.</summary>
+    private const float DoorBackOff = 2f;
+
+    /// <summary>How long that step back lasts at most before the walk is planned again, seconds.</summary>
+    private const float DoorBackOffSeconds = 1.2f;
+
+    /// <summary>
+    /// After waiting this long in all on the way to one thing, the bot stops waiting for a clear way
     /// and goes (running if seen): an enemy that stands guard does not leave, seconds.
     /// </summary>
     private const float BoldAfterSeconds = 40f;
@@ -80,8 +108,20 @@ public sealed class LevelBot : Behaviour
         Walk,
         Aim,
         Settle,
-        Hide,
         Done,
+    }
+
+    /// <summary>What the current walk is for.</summary>
+    private enum Way
+    {
+        /// <summary>To the job's stand.</summary>
+        Job,
+
+        /// <summary>To a point no enemy will see, or standing at one, until the way to the job clears.</summary>
+        Wait,
+
+        /// <summary>Away from an enemy that is after the player.</summary>
+        Flee,
     }
 
     /// <summary>Win or lose.</summary>
@@ -101,10 +141,13 @@ public sealed class LevelBot : Behaviour
     private BotLook _look = null!;
     private BotWalker _walker = null!;
     private BotSurvey _survey = null!;
-    private BotThreats _threats = null!;
-    private readonly BotCrumbs _crumbs = new();
-    private float _calm;
-    private float _hiddenForJob;
+    private BotExposureMap? _map;
+    private BotRoutes? _routes;
+    private Way _way;
+    private float _cursedFlight;
+    private float _backingOff;
+    private readonly Vector3[] _backOffWay = new Vector3[2];
+    private float _waitedForJob;
     private float _stallTimer;
     private Vector3 _stallCheck;
     private float _roamFor;
@@ -123,6 +166,12 @@ public sealed class LevelBot : Behaviour
     /// <summary>How the run stands.</summary>
     public BotOutcome Outcome { get; private set; }
 
+    /// <summary>
+    /// How the catch happened, noted in the frame the player was caught: by which enemy, where,
+    /// whether it was cursed onto the player, and what the bot was doing; empty otherwise.
+    /// </summary>
+    public string CatchDetail { get; private set; } = string.Empty;
+
     /// <summary>Why the bot got stuck; empty otherwise.</summary>
     public string Failure { get; private set; } = string.Empty;
 
@@ -133,8 +182,14 @@ public sealed class LevelBot : Behaviour
     /// <summary>Game seconds from the bot's start to the outcome (or to now, while playing).</summary>
     public float PlayedSeconds => (Outcome == BotOutcome.Playing ? Time.time : _endTime) - _startTime;
 
-    /// <summary>What the bot is doing, for a person watching or a failing test: "Walk Picture".</summary>
-    public string Activity => $"{_phase} {_job.Kind}";
+    /// <summary>What the bot is doing, for a person watching or a failing test: "Walk Picture", "Walk Picture (Flee)".</summary>
+    public string Activity => _phase == Phase.Walk && _routes is not null && _way != Way.Job ? $"{_phase} {_job.Kind} ({_way})" : $"{_phase} {_job.Kind}";
+
+    /// <summary>The exposure map the bot plans over (null before it starts, when losing, or with no surface): for tools that show it.</summary>
+    internal BotExposureMap? ExposureMap => _map;
+
+    /// <summary>The corners of the walk under way, for tools that show it.</summary>
+    internal ReadOnlySpan<Vector3> WalkCorners => _walker is null ? [] : _walker.Corners;
 
     /// <summary>Whether the outcome is the one the bot was asked for.</summary>
     public bool Succeeded => Outcome == (goal == BotGoal.Win ? BotOutcome.Victory : BotOutcome.Defeat);
@@ -176,7 +231,12 @@ public sealed class LevelBot : Behaviour
         _look = new BotLook(Input.Virtual, _player);
         _walker = new BotWalker(Input.Virtual, _player, Runtime.Navigation);
         _survey = new BotSurvey(Runtime, _controller, _interact);
-        _threats = new BotThreats(Runtime, _controller);
+        if (goal == BotGoal.Win)
+        {
+            _map = BotExposureMap.Build(Runtime, _controller);
+            _routes = _map is null ? null : new BotRoutes(_map);
+        }
+
         _startTime = Time.time;
         _phase = Phase.Intro;
     }
@@ -212,6 +272,11 @@ public sealed class LevelBot : Behaviour
 
         if (_player.lockedByDying)
         {
+            if (CatchDetail.Length == 0)
+            {
+                NoteCatch();
+            }
+
             Stand();
             return;
         }
@@ -223,6 +288,11 @@ public sealed class LevelBot : Behaviour
         }
 
         _phaseTime += deltaTime;
+        if (_phase != Phase.Intro)
+        {
+            _map?.Update();
+        }
+
         switch (_phase)
         {
             case Phase.Intro:
@@ -239,9 +309,6 @@ public sealed class LevelBot : Behaviour
                 break;
             case Phase.Settle:
                 Settle();
-                break;
-            case Phase.Hide:
-                Hide(deltaTime);
                 break;
         }
 
@@ -267,6 +334,25 @@ public sealed class LevelBot : Behaviour
         _phase = Phase.Done;
         _phaseTime = 0f;
         Log.Info(ResultLine);
+    }
+
+    private void NoteCatch()
+    {
+        var feet = _walker.Feet;
+        var enemies = _controller.enemy;
+        var by = "no enemy";
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (enemy.KillState != 0)
+            {
+                var cursed = enemy.alwaysSeePlayer ? ", cursed" : string.Empty;
+                by = $"{enemy.SceneObject.Name}{cursed}";
+            }
+        }
+
+        CatchDetail = string.Create(CultureInfo.InvariantCulture,
+            $"by {by} at ({feet.X:0.0}, {feet.Y:0.0}, {feet.Z:0.0}) while {Activity}, {_phaseTime:0.0} s into it");
     }
 
     private void GiveUp(string why)
@@ -327,7 +413,9 @@ public sealed class LevelBot : Behaviour
     {
         var feet = _walker.Feet;
         var hunting = goal == BotGoal.Lose && _roamFor <= 0f;
-        var chosen = hunting ? _survey.ChooseHuntJob(feet, out _job) || _survey.ChooseWinJob(feet, out _job) : _survey.ChooseWinJob(feet, out _job);
+        Vector3? cursedEnemy = CursedEnemy(out var enemy) ? enemy : null;
+        var chosen = hunting ? _survey.ChooseHuntJob(feet, out _job) || _survey.ChooseWinJob(feet, out _job) : _survey.ChooseWinJob(feet, out _job, cursedEnemy);
+        _map?.Close(_survey.ShutDoorways, _survey.LooseThings);
         if (!chosen)
         {
             _walker.Hold();
@@ -346,6 +434,13 @@ public sealed class LevelBot : Behaviour
     private void StartWalk()
     {
         _sinceReplan = 0f;
+        if (_routes is not null && _job.Kind != BotJobKind.Hunt)
+        {
+            Enter(Phase.Walk);
+            Decide();
+            return;
+        }
+
         if (!_walker.WalkTo(_job.Stand))
         {
             Replan();
@@ -354,6 +449,180 @@ public sealed class LevelBot : Behaviour
 
         Enter(Phase.Walk);
     }
+
+    /// <summary>
+    /// Chooses the walk for now over the exposure map: away from an enemy that is after the player;
+    /// else the way to the job that stays out of sight; else, while every way is watched, to the
+    /// nearest point no enemy will see, to wait there.
+    /// </summary>
+    private void Decide()
+    {
+        _sinceReplan = 0f;
+        var routes = _routes!;
+        var feet = _walker.Feet;
+        _survey.RefreshLooseThings();
+        _map!.Close(_survey.ShutDoorways, _survey.LooseThings);
+        // A cursed enemy knows where the player is anyway, so there is no waiting for it; but one
+        // that has seen the player keeps after it when the next picture lifts the curse.
+        var cursed = Cursed();
+        var planned = routes.Plan(feet, _job.Stand, WalkSpeed);
+        if (MustFlee(feet, planned ? routes.Corners : [], out var enemy) && routes.FindFlight(feet, enemy, out _))
+        {
+            _walker.Follow(routes.Corners);
+            _way = Way.Flee;
+            if (cursed && _phaseTime > CursedRethinkSeconds)
+            {
+                // The way to this job is barred by the enemy: another picture may lift the curse sooner.
+                Enter(Phase.Plan);
+            }
+
+            return;
+        }
+
+        if (!planned)
+        {
+            if (!_walker.WalkTo(_job.Stand))
+            {
+                Replan();
+                return;
+            }
+
+            _way = Way.Job;
+            return;
+        }
+
+        // An enemy on guard does not leave.
+        var bold = _waitedForJob >= BoldAfterSeconds || cursed ||
+                   _job.Kind == BotJobKind.Exit && Vector3.Distance(feet, _job.Stand) < ExitDash;
+        if (bold || routes.SeenAfter > SafeLead)
+        {
+            _walker.Follow(routes.Corners);
+            _way = Way.Job;
+            return;
+        }
+
+        _way = Way.Wait;
+        NearestEnemy(feet, out enemy, out var enemyGoal);
+        if (routes.FindRefuge(feet, enemy, enemyGoal, WalkSpeed, out var refuge))
+        {
+            if (Flat(refuge - feet).Length() < RefugeHere)
+            {
+                _walker.Halt();
+            }
+            else
+            {
+                _walker.Follow(routes.Corners);
+            }
+
+            return;
+        }
+
+        // Nowhere unseen within reach: stay behind what hides the player now, unless the enemy comes close.
+        if (NearestEnemy(feet, out enemy) < PressingDistance && routes.FindFlight(feet, enemy, out _))
+        {
+            _walker.Follow(routes.Corners);
+            _way = Way.Flee;
+            return;
+        }
+
+        _walker.Halt();
+    }
+
+    /// <summary>
+    /// An enemy to run from: one that sees the player; while a curse is on, one that has come near
+    /// the player or the way ahead (the next picture lifts the curse, so it is worth a close pass).
+    /// </summary>
+    private bool MustFlee(Vector3 feet, ReadOnlySpan<Vector3> way, out Vector3 where)
+    {
+        var enemies = _controller.enemy;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (!enemy.SceneObject.ActiveInHierarchy || enemy.KillState != 0)
+            {
+                continue;
+            }
+
+            var at = enemy.Transform.position;
+            var run = enemy.alwaysSeePlayer
+                ? Vector3.Distance(at, feet) < CursedDodgeNow || BotSurvey.PassesNear(way, at, CursedDodgeNow)
+                : enemy.seePlayer;
+            if (run)
+            {
+                where = at;
+                return true;
+            }
+        }
+
+        where = feet;
+        return false;
+    }
+
+    /// <summary>Whether a picture's curse makes some enemy know where the player is.</summary>
+    private bool Cursed() => CursedEnemy(out _);
+
+    /// <summary>An enemy a picture's curse tells where the player is, and where it is.</summary>
+    private bool CursedEnemy(out Vector3 where)
+    {
+        var enemies = _controller.enemy;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i].SceneObject.ActiveInHierarchy && enemies[i].alwaysSeePlayer)
+            {
+                where = enemies[i].Transform.position;
+                return true;
+            }
+        }
+
+        where = default;
+        return false;
+    }
+
+    /// <summary>Whether the bot should stop what it does at its stand and plan its walk again: an enemy is after it or about to see it.</summary>
+    private bool Endangered()
+    {
+        if (_routes is null || _map is null)
+        {
+            return false;
+        }
+
+        var feet = _walker.Feet;
+        if (MustFlee(feet, [], out _))
+        {
+            return true;
+        }
+
+        var node = _map.Grid.NodeAt(feet);
+        return node >= 0 && (_map.Marks(node) & 0b11) != 0 && !Cursed() && _waitedForJob < BoldAfterSeconds;
+    }
+
+    /// <summary>Distance from <paramref name="feet"/> to the nearest active enemy, metres; infinity when none is about.</summary>
+    private float NearestEnemy(Vector3 feet, out Vector3 where) => NearestEnemy(feet, out where, out _);
+
+    /// <summary>The same, with where the enemy's walk ends (where it is now when it stands).</summary>
+    private float NearestEnemy(Vector3 feet, out Vector3 where, out Vector3 goal)
+    {
+        var best = float.PositiveInfinity;
+        where = feet;
+        goal = feet;
+        var enemies = _controller.enemy;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            var distance = Vector3.Distance(enemy.Transform.position, feet);
+            if (enemy.SceneObject.ActiveInHierarchy && distance < best)
+            {
+                best = distance;
+                where = enemy.Transform.position;
+                goal = enemy.agent.enabled && enemy.agent.hasPath ? enemy.agent.destination : where;
+            }
+        }
+
+        return best;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
 
     private void Walk(float deltaTime)
     {
@@ -381,9 +650,53 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
-        if (ShouldHide())
+        if (_backingOff > 0f)
         {
-            return;
+            _backingOff -= deltaTime;
+            if (_backingOff <= 0f || _walker.Arrived)
+            {
+                _backingOff = 0f;
+                _sinceReplan = RouteReplanSeconds;
+            }
+        }
+        else if (_survey.TryFindAutomaticDoorAhead(_walker.Feet, _walker.Corners, DoorBackOff, out var automatic, out var doorway))
+        {
+            if (automatic.State == 0 && (automatic.m_triggerA.m_actorOnTrigger || automatic.m_triggerB.m_actorOnTrigger) && _walker.HeldUp)
+            {
+                // It shut while someone stood in its volume and only opens for one who steps in: out and back in.
+                var away = Flat(_walker.Feet - doorway);
+                away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Flat(_player.Transform.forward);
+                _backOffWay[0] = _walker.Feet;
+                _backOffWay[1] = _walker.Feet + away * DoorBackOff;
+                _walker.Follow(_backOffWay);
+                _backingOff = DoorBackOffSeconds;
+            }
+            else if (automatic.m_doorAnimation.isPlaying)
+            {
+                // The leaf is on the move: bumping it only pushes the player out of the volume.
+                _walker.ResetProgress();
+            }
+        }
+
+        if (_routes is not null && _job.Kind != BotJobKind.Hunt && _backingOff <= 0f)
+        {
+            if (_way == Way.Wait)
+            {
+                _waitedForJob += deltaTime;
+            }
+
+            _cursedFlight = _way == Way.Flee && Cursed() ? _cursedFlight + deltaTime : Cursed() ? _cursedFlight : 0f;
+
+            var replan = _sinceReplan >= RouteReplanSeconds ||
+                         _sinceReplan >= QuickReplanSeconds && (_walker.Arrived && _way != Way.Job || !_walker.Walking && _way == Way.Job);
+            if (replan)
+            {
+                Decide();
+                if (_phase != Phase.Walk)
+                {
+                    return;
+                }
+            }
         }
 
         var heading = _walker.Step(deltaTime);
@@ -396,14 +709,27 @@ public sealed class LevelBot : Behaviour
         {
             _look.TurnToward(heading, 0f, deltaTime);
         }
+        else if (NearestEnemy(_walker.Feet, out var enemy) < float.PositiveInfinity)
+        {
+            // Waiting: watch the way the danger comes from.
+            _look.TurnToward(enemy - _walker.Feet, 0f, deltaTime);
+        }
 
         if (_walker.Stuck)
         {
+            if (_routes is not null && _way != Way.Job)
+            {
+                // Held up on the way to a hiding place or in flight: a fresh way, at once.
+                _walker.ResetProgress();
+                _sinceReplan = RouteReplanSeconds;
+                return;
+            }
+
             Replan();
             return;
         }
 
-        if (_walker.Arrived)
+        if (_walker.Arrived && _way == Way.Job)
         {
             _replans = 0;
             if (_job.Kind is BotJobKind.Exit or BotJobKind.Hunt)
@@ -450,8 +776,10 @@ public sealed class LevelBot : Behaviour
     private void Aim(float deltaTime)
     {
         _walker.Hold();
-        if (_job.Kind != BotJobKind.OpenDoor && ShouldHide())
+        if (_job.Kind != BotJobKind.OpenDoor && goal == BotGoal.Win && Endangered())
         {
+            Enter(Phase.Walk);
+            Decide();
             return;
         }
 
@@ -506,7 +834,8 @@ public sealed class LevelBot : Behaviour
     {
         _walker.Hold();
         _look.Stop();
-        if (_phaseTime < UseSettleSeconds)
+        var fleeing = goal == BotGoal.Win && _job.Kind != BotJobKind.OpenDoor && MustFlee(_walker.Feet, [], out _);
+        if (_phaseTime < UseSettleSeconds && !fleeing)
         {
             return;
         }
@@ -518,109 +847,11 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
-        _hiddenForJob = 0f;
+        _waitedForJob = 0f;
         Enter(Phase.Plan);
     }
 
-    /// <summary>
-    /// Backs off when an enemy could see the player here or a little way ahead; otherwise drops a
-    /// crumb where the player stands unseen. True when the bot went into hiding.
-    /// </summary>
-    private bool ShouldHide()
-    {
-        if (goal != BotGoal.Win || _job.Kind == BotJobKind.Exit && _walker.Remaining < LookAhead)
-        {
-            return false;
-        }
-
-        var feet = _walker.Feet;
-        var hunted = _threats.Hunted(feet);
-        if (_hiddenForJob >= BoldAfterSeconds && !hunted)
-        {
-            return false;
-        }
-
-        if (!_threats.Exposed(feet) && !_threats.Exposed(_walker.PointAhead(LookAhead)) && !hunted)
-        {
-            _crumbs.Drop(feet);
-            return false;
-        }
-
-        if (_job.Kind == BotJobKind.OpenDoor)
-        {
-            _job = _resumeJob;
-        }
-
-        GoToRefuge();
-        return true;
-    }
-
-    /// <summary>Walks back to the newest crumb that no enemy could see and none stands near; runs from an enemy that hunts it.</summary>
-    private void GoToRefuge()
-    {
-        var feet = _walker.Feet;
-        if (_threats.Hunted(_walker.Feet) && _threats.NearestEnemy(feet, out var enemy) < float.PositiveInfinity &&
-            _survey.ChooseFlight(feet, enemy, _crumbs, out var flight) && _walker.WalkTo(flight))
-        {
-            _calm = 0f;
-            Enter(Phase.Hide);
-            return;
-        }
-
-        for (var age = 0; age < _crumbs.Count; age++)
-        {
-            var crumb = _crumbs[age];
-            if (Vector3.Distance(crumb, feet) < 1f || _threats.Exposed(crumb) || _threats.NearestEnemy(crumb, out _) < RefugeClearance)
-            {
-                continue;
-            }
-
-            if (_walker.WalkTo(crumb))
-            {
-                _calm = 0f;
-                Enter(Phase.Hide);
-                return;
-            }
-        }
-
-        // Nowhere better behind: stand still out of the way and let it pass.
-        _walker.Halt();
-        _calm = 0f;
-        Enter(Phase.Hide);
-    }
-
-    private void Hide(float deltaTime)
-    {
-        _hiddenForJob += deltaTime;
-        var heading = _walker.Step(deltaTime);
-        var feet = _walker.Feet;
-        if (heading != Vector3.Zero)
-        {
-            _look.TurnToward(heading, 0f, deltaTime);
-        }
-        else
-        {
-            // Waiting: watch the way the danger comes from.
-            _threats.NearestEnemy(feet, out var enemy);
-            _look.TurnToward(enemy - feet, 0f, deltaTime);
-        }
-
-        var safeHere = !_threats.Exposed(feet) && !_threats.Hunted(_walker.Feet);
-        if (!safeHere && (_walker.Arrived || _walker.Stuck || _threats.Hunted(_walker.Feet) && _phaseTime > FlightReplanSeconds) && _phaseTime > 0.5f)
-        {
-            // Found out where it waits: further back.
-            GoToRefuge();
-            return;
-        }
-
-        _calm = safeHere ? _calm + deltaTime : 0f;
-        if (_calm >= CalmSeconds || _phaseTime > HidePatience)
-        {
-            Enter(Phase.Plan);
-        }
-    }
-
-    /// <summary>Runs while an enemy sees the player, walks otherwise: running is loud only in the player's breath.</summary>
+    /// <summary>Runs while an enemy sees the player or the bot flees, walks otherwise: running is loud only in the player's breath.</summary>
     private void KeepPace()
     {
         // A press shows in the frame after it is made, so the bot waits that long before judging it again.
@@ -630,7 +861,7 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
-        var wantRun = (_controller.SomeEnemySeePlayer() || _phase == Phase.Hide && _threats.Hunted(_walker.Feet)) && goal == BotGoal.Win && !_player.StaminaRecovering;
+        var wantRun = (_controller.SomeEnemySeePlayer() || _phase == Phase.Walk && _way == Way.Flee) && goal == BotGoal.Win && !_player.StaminaRecovering;
         if (wantRun != _player.m_running && _releaseNextFrame is null)
         {
             Press("Run");

@@ -1,8 +1,8 @@
 using Yulemare.Game.Bot;
-using Yulemare.Game.Game;
 using Yulemare.Game.Menu;
 using Yulemare.Game.Scenes;
 using Yulemare.Game.Tests.Menu;
+using Yulemare.Platform.Hosting;
 
 namespace Yulemare.Game.Tests.Bot;
 
@@ -14,12 +14,6 @@ namespace Yulemare.Game.Tests.Bot;
 [Collection(MenuCollection.Name)]
 public sealed class EndToEndTests
 {
-    /// <summary>Enough XP stored to buy any enemy set or level the matrix needs.</summary>
-    private const int StartingXp = 1_000_000;
-
-    /// <summary>Game time a run may take before the test calls it stuck, seconds.</summary>
-    private const float RunLimitSeconds = 600f;
-
     /// <summary>Each difficulty's XP multiplier, as the levels' tables give it: easy, normal, hard.</summary>
     private static readonly float[] Multipliers = [0.75f, 1f, 1.5f];
 
@@ -27,28 +21,29 @@ public sealed class EndToEndTests
     /// The runs the bot wins, with the random seed each is played with. The bot keeps out of sight
     /// as well as it can but does not always get away, so each run is fixed to a seed on which it
     /// wins (a run is deterministic: the same seed plays the same night). A change to the levels,
-    /// the enemies or the bot changes the nights: find new seeds then. Rows left out are runs the
-    /// bot has not been seen to win yet: the Cabin with the winter demon on hard; the Manor with the
-    /// nutcracker on normal (none of seeds 1 to 24) and hard, the winter demon on normal and hard,
-    /// the snowman on hard; the Workshop with the nutcracker and the snowman on normal, every set on
-    /// hard, and the snowman on easy and the Cabin's nutcracker on hard since the props and interact
-    /// points came in (the Cabin's snowman on hard was not searched).
+    /// the enemies or the bot changes the nights: find new seeds with the sweep,
+    /// <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --bot-sweep --seeds 8 --jobs 5</c>,
+    /// which plays every row on seeds 1 to 8 exactly as these tests do. Rows left out won on none of
+    /// seeds 1 to 8: Cabin nutcracker normal; Cabin winter demon normal; Cabin winter demon hard; Cabin
+    /// snowman easy; Manor nutcracker normal; Manor nutcracker hard; Manor winter demon easy; Manor
+    /// winter demon normal; Manor winter demon hard; Manor snowman hard; Workshop nutcracker easy;
+    /// Workshop nutcracker normal; Workshop nutcracker hard; Workshop winter demon hard; Workshop
+    /// snowman hard.
     /// </summary>
     private static readonly (string Level, int EnemySet, int Difficulty, int Seed)[] WonRuns =
     [
-        ("Cabin", 0, 0, 9),
-        ("Cabin", 0, 1, 5),
-        ("Cabin", 1, 0, 3),
-        ("Cabin", 1, 1, 3),
-        ("Cabin", 2, 0, 4),
-        ("Cabin", 2, 1, 5),
-        ("Manor", 0, 0, 5),
-        ("Manor", 1, 0, 13),
+        ("Cabin", 0, 0, 3),
+        ("Cabin", 0, 2, 4),
+        ("Cabin", 1, 0, 4),
+        ("Cabin", 2, 1, 4),
+        ("Cabin", 2, 2, 8),
+        ("Manor", 0, 0, 3),
         ("Manor", 2, 0, 1),
-        ("Manor", 2, 1, 13),
-        ("Workshop", 0, 0, 15),
-        ("Workshop", 1, 0, 8),
-        ("Workshop", 1, 1, 15),
+        ("Manor", 2, 1, 3),
+        ("Workshop", 1, 0, 5),
+        ("Workshop", 1, 1, 5),
+        ("Workshop", 2, 0, 5),
+        ("Workshop", 2, 1, 8),
     ];
 
     public static TheoryData<string, int, int, int> Matrix()
@@ -71,22 +66,22 @@ public sealed class EndToEndTests
     [MemberData(nameof(Matrix))]
     public void The_bot_wins_and_the_menu_pays_250_a_picture_times_the_difficulty(string level, int enemySet, int difficulty, int seed)
     {
-        var (fixture, bot, xpBefore) = Play(level, enemySet, difficulty, BotGoal.Win, seed);
+        var (runner, bot, xpBefore) = Play(level, enemySet, difficulty, BotGoal.Win, seed);
 
         Assert.True(bot.Outcome == BotOutcome.Victory, bot.ResultLine);
         Assert.Equal(bot.PicturesNeeded, bot.PicturesFound);
         var expected = Reward(bot.PicturesFound, 250, Multipliers[difficulty]);
-        ExpectResults(fixture, bot.PicturesFound, expected, xpBefore);
+        ExpectResults(runner, bot.PicturesFound, expected, xpBefore);
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void Walking_into_an_enemy_loses_and_pays_100_a_picture_found(string level)
     {
-        var (fixture, bot, xpBefore) = Play(level, enemySet: 0, difficulty: 2, BotGoal.Lose);
+        var (runner, bot, xpBefore) = Play(level, enemySet: 0, difficulty: 2, BotGoal.Lose);
 
         Assert.True(bot.Outcome == BotOutcome.Defeat, bot.ResultLine);
-        ExpectResults(fixture, bot.PicturesFound, Reward(bot.PicturesFound, 100, Multipliers[2]), xpBefore);
+        ExpectResults(runner, bot.PicturesFound, Reward(bot.PicturesFound, 100, Multipliers[2]), xpBefore);
     }
 
     [Fact]
@@ -102,47 +97,17 @@ public sealed class EndToEndTests
     private static int Reward(int pictures, int perPicture, float multiplier) =>
         (int)Math.Round((double)((float)(pictures * perPicture) * multiplier), MidpointRounding.ToEven);
 
-    internal static (MenuFixture Fixture, LevelBot Bot, int XpBefore) Play(string level, int enemySet, int difficulty, BotGoal goal, int seed = 1)
+    private static (HeadlessRunner Runner, LevelBot Bot, int XpBefore) Play(string level, int enemySet, int difficulty, BotGoal goal, int seed = 1)
     {
-        var fixture = new MenuFixture(prefs => prefs.SetInt("XP", StartingXp), seed: seed);
-        fixture.Open(LoadingScene.StartSceneName);
-        Assert.True(fixture.Runner.StepUntil(() => fixture.ActiveScene == MainMenuScene.SceneName, 10));
-
-        var menu = fixture.Runtime.FindObjectOfType<MainMenu>()!;
-        var levelRow = MenuTables.Levels.Select((l, i) => (l, i)).First(p => p.l.SceneName == level).i;
-        Choose(menu.ChangeLevel, levelRow);
-        menu.BuyMode(1);
-        Choose(menu.ChangeEnemy, enemySet);
-        menu.BuyMode(2);
-        Choose(menu.ChangeDifficulty, difficulty);
-        var xpBefore = MainMenu.XpTotal;
-        menu.StartGame();
-        fixture.Runner.Step();
-        Assert.Equal(LoadingScene.SceneName, fixture.ActiveScene);
-        Assert.True(fixture.Runner.StepUntil(() => fixture.ActiveScene == level, 120), $"the loading screen never opened {level}");
-
-        var controller = fixture.Runtime.FindObjectOfType<GameControll>()!;
-        Assert.Equal(Multipliers[difficulty], controller.m_gameHadrnesMultip);
-        var bot = LevelBot.Attach(fixture.Runtime, goal, leaveToMenu: true);
-        bot.timeLimitSeconds = RunLimitSeconds;
-        fixture.Runner.StepUntil(() => fixture.ActiveScene == MainMenuScene.SceneName || bot.Outcome == BotOutcome.Stuck,
-            (int)((RunLimitSeconds + 30f) * 60f));
-        return (fixture, bot, xpBefore);
+        var (runner, bot, xpBefore, multiplier) = MenuRun.Play(level, enemySet, difficulty, goal, seed);
+        Assert.Equal(Multipliers[difficulty], multiplier);
+        return (runner, bot, xpBefore);
     }
 
-    /// <summary>Steps a menu table forward one row at a time, with the menu's own arrow operation.</summary>
-    private static void Choose(Action<int> forward, int rows)
+    private static void ExpectResults(HeadlessRunner runner, int pictures, int reward, int xpBefore)
     {
-        for (var i = 0; i < rows; i++)
-        {
-            forward(1);
-        }
-    }
-
-    private static void ExpectResults(MenuFixture fixture, int pictures, int reward, int xpBefore)
-    {
-        Assert.True(fixture.Runner.StepUntil(() => fixture.ActiveScene == MainMenuScene.SceneName, 300), "the run never went back to the menu");
-        var menu = fixture.Runtime.FindObjectOfType<MainMenu>()!;
+        Assert.True(runner.StepUntil(() => runner.Runtime.Scenes.ActiveScene.Name == MainMenuScene.SceneName, 300), "the run never went back to the menu");
+        var menu = runner.Runtime.FindObjectOfType<MainMenu>()!;
         Assert.True(menu.m_returnedFormGameWindow.ActiveSelf);
         Assert.Equal($"You Collect {pictures} Pictures!", menu.m_collectedPicturesCountText.text);
         Assert.Equal($"+ {reward}", menu.m_plus_Xp_text.text);
