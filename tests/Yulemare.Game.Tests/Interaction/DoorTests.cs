@@ -111,6 +111,38 @@ public sealed class DoorTests
     }
 
     [Fact]
+    public void The_door_stays_open_for_the_one_left_when_another_leaves_the_same_volume()
+    {
+        SceneObject enemyBody = null!;
+        var fixture = new InteractionFixture(extras: (f, runtime) =>
+        {
+            f.Door.m_locked = false;
+            enemyBody = runtime.CreateObject("Enemy body");
+            enemyBody.Tag = "Enemy";
+            enemyBody.Layer = GameLayers.Enemy;
+            enemyBody.Transform.position = f.Door.Transform.position + new Vector3(0f, 1f, -8f);
+            enemyBody.AddComponent<CapsuleCollider>().isTrigger = true;
+        });
+        var door = fixture.Door;
+        fixture.StandBeforeDoor(0.8f);
+        fixture.Runner.Step(3);
+        Assert.Equal(2, door.State);
+
+        // The enemy comes up beside the player and goes again; the player still stands in the doorway.
+        var away = enemyBody.Transform.position;
+        enemyBody.Transform.position = fixture.Player.Transform.position + new Vector3(0f, 1f, 0f);
+        fixture.Runner.Step(3);
+        enemyBody.Transform.position = away;
+        fixture.Runner.Step(3);
+        Assert.True(door.m_triggerB.m_actorOnTrigger);
+        Assert.Equal(2, door.State);
+
+        fixture.StandBeforeDoor(2.5f);
+        fixture.Runner.Step(3);
+        Assert.Equal(0, door.State);
+    }
+
+    [Fact]
     public void A_plain_door_toggles_and_ignores_a_press_while_it_swings()
     {
         Door door = null!;
