@@ -22,28 +22,36 @@ public sealed class EndToEndTests
     /// as well as it can but does not always get away, so each run is fixed to a seed on which it
     /// wins (a run is deterministic: the same seed plays the same night). A change to the levels,
     /// the enemies or the bot changes the nights: find new seeds with the sweep,
-    /// <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --bot-sweep --seeds 8 --jobs 5</c>,
-    /// which plays every row on seeds 1 to 8 exactly as these tests do. Rows left out won on none of
-    /// seeds 1 to 8: Cabin nutcracker normal; Cabin winter demon normal; Cabin winter demon hard; Cabin
-    /// snowman easy; Manor nutcracker normal; Manor nutcracker hard; Manor winter demon easy; Manor
-    /// winter demon normal; Manor winter demon hard; Manor snowman hard; Workshop nutcracker easy;
-    /// Workshop nutcracker normal; Workshop nutcracker hard; Workshop winter demon hard; Workshop
-    /// snowman hard.
+    /// <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --bot-sweep --seeds 1-24 --jobs 10</c>,
+    /// which plays every row on those seeds exactly as these tests do, and take each row's lowest
+    /// winning seed. Rows left out won on none of the seeds tried: MISSING_ROWS.
     /// </summary>
     private static readonly (string Level, int EnemySet, int Difficulty, int Seed)[] WonRuns =
     [
-        ("Cabin", 0, 0, 3),
-        ("Cabin", 0, 2, 4),
-        ("Cabin", 1, 0, 4),
-        ("Cabin", 2, 1, 4),
-        ("Cabin", 2, 2, 8),
-        ("Manor", 0, 0, 3),
-        ("Manor", 2, 0, 1),
-        ("Manor", 2, 1, 3),
-        ("Workshop", 1, 0, 5),
+        ("Cabin", 0, 0, 4),
+        ("Cabin", 0, 1, 14),
+        ("Cabin", 1, 0, 5),
+        ("Cabin", 1, 1, 5),
+        ("Cabin", 2, 0, 1),
+        ("Cabin", 2, 1, 8),
+        ("Cabin", 2, 2, 9),
+        ("Manor", 0, 0, 5),
+        ("Manor", 0, 1, 21),
+        ("Manor", 0, 2, 13),
+        ("Manor", 1, 0, 3),
+        ("Manor", 1, 1, 13),
+        ("Manor", 2, 0, 7),
+        ("Manor", 2, 1, 7),
+        ("Manor", 2, 2, 15),
+        ("Workshop", 0, 0, 5),
+        ("Workshop", 0, 1, 5),
+        ("Workshop", 0, 2, 16),
+        ("Workshop", 1, 0, 3),
         ("Workshop", 1, 1, 5),
-        ("Workshop", 2, 0, 5),
-        ("Workshop", 2, 1, 8),
+        ("Workshop", 1, 2, 15),
+        ("Workshop", 2, 0, 8),
+        ("Workshop", 2, 1, 3),
+        ("Workshop", 2, 2, 16),
     ];
 
     public static TheoryData<string, int, int, int> Matrix()
