@@ -28,7 +28,15 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<PlatformMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<PlatformTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<PlatformRenderTexture, GpuRenderTarget> _targets = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, PostShader> _postShaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PostShader?> _postShaders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (string Fragment, string[] Properties)> PostShaderSources = new(StringComparer.Ordinal)
+    {
+        ["Scanline"] = (ShaderSources.ScanlineFragment, ShaderSources.ScanlineProperties),
+        ["SecurityFeed"] = (ShaderSources.SecurityFeedFragment, ShaderSources.ViewEffectProperties),
+        ["EnemyEyes"] = (ShaderSources.EnemyEyesFragment, ShaderSources.ViewEffectProperties),
+        ["Scanlines"] = (ShaderSources.ScanlinesFragment, ShaderSources.ScanlinesProperties),
+    };
+
     private readonly List<object> _evictions = [];
     private readonly Log _log;
     private int _frame;
@@ -47,10 +55,6 @@ internal sealed unsafe class GpuResources : IDisposable
         Unlit = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.UnlitFragment, "Unlit", log);
         Depth = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.DepthFragment, "depth", log);
         FittedLit = new LitPrograms(log);
-        AddPostShader("Scanline", ShaderSources.ScanlineFragment, ShaderSources.ScanlineProperties);
-        AddPostShader("SecurityFeed", ShaderSources.SecurityFeedFragment, ShaderSources.ViewEffectProperties);
-        AddPostShader("EnemyEyes", ShaderSources.EnemyEyesFragment, ShaderSources.ViewEffectProperties);
-        AddPostShader("Scanlines", ShaderSources.ScanlinesFragment, ShaderSources.ScanlinesProperties);
         Fonts = new FontLibrary(log);
     }
 
@@ -205,9 +209,19 @@ internal sealed unsafe class GpuResources : IDisposable
             return shader;
         }
 
-        _log.Warning($"No post-process shader is called '{name}'; the image is copied unchanged.");
-        _postShaders.Add(name, null!);
-        return null;
+        // Compiled on first use: only levels draw through them, so the menu's first frame does not wait for them.
+        // A failed or unknown name is remembered as null, so it is reported once.
+        if (PostShaderSources.TryGetValue(name, out var source))
+        {
+            shader = LoadPostShader(name, source.Fragment, source.Properties);
+        }
+        else
+        {
+            _log.Warning($"No post-process shader is called '{name}'; the image is copied unchanged.");
+        }
+
+        _postShaders.Add(name, shader);
+        return shader;
     }
 
     /// <summary>Counts a frame and lets go of what has not been used for a while.</summary>
@@ -309,13 +323,13 @@ internal sealed unsafe class GpuResources : IDisposable
         Fonts.Dispose();
     }
 
-    private void AddPostShader(string name, string fragment, string[] properties)
+    private PostShader? LoadPostShader(string name, string fragment, string[] properties)
     {
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.BlitVertex, fragment);
         if (!Raylib.IsShaderValid(shader))
         {
             _log.Error($"The {name} shader did not compile; images through it are copied unchanged.");
-            return;
+            return null;
         }
 
         var locations = new int[properties.Length];
@@ -324,7 +338,7 @@ internal sealed unsafe class GpuResources : IDisposable
             locations[i] = Raylib.GetShaderLocation(shader, properties[i]);
         }
 
-        _postShaders.Add(name, new PostShader(shader, properties, locations));
+        return new PostShader(shader, properties, locations);
     }
 
     private static RlMesh[] UploadMesh(PlatformMesh mesh)
