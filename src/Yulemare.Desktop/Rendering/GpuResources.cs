@@ -28,6 +28,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<PlatformMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<PlatformTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<PlatformRenderTexture, GpuRenderTarget> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly ClusterCutsAhead _cutsAhead = new(MaxVerticesPerPart);
     private readonly Dictionary<string, PostShader?> _postShaders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, (string Fragment, string[] Properties)> PostShaderSources = new(StringComparer.Ordinal)
     {
@@ -234,6 +235,8 @@ internal sealed unsafe class GpuResources : IDisposable
         }
 
         var oldest = _frame - EvictAfterFrames;
+        // A cut made ahead for a mesh not drawn since is let go too; drawn later, it is cut then.
+        _cutsAhead.Clear();
         _evictions.Clear();
         foreach (var (mesh, gpu) in _meshes)
         {
@@ -316,6 +319,7 @@ internal sealed unsafe class GpuResources : IDisposable
         _textures.Clear();
         _targets.Clear();
         _postShaders.Clear();
+        _cutsAhead.Clear();
         Raylib.UnloadShader(Lit.Shader);
         Raylib.UnloadShader(Unlit.Shader);
         Raylib.UnloadShader(Depth.Shader);
@@ -370,12 +374,31 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>Uploads a large mesh diced and cut into clusters, packed into parts that fit 16-bit indices.</summary>
-    private static void UploadClusters(PlatformMesh mesh, GpuMesh gpu)
+    private void UploadClusters(PlatformMesh mesh, GpuMesh gpu)
     {
-        var diced = MeshDicing.Dice(MeshArrays.Of(mesh), MeshClusters.CellMetres);
-        var (parts, clusters) = MeshClusters.Pack(diced, MeshClusters.Cluster(diced), MaxVerticesPerPart);
-        gpu.Parts = [.. parts.Select(part => UploadPart(diced, part.Vertices, part.Indices))];
-        gpu.Clusters = [.. clusters];
+        var cut = _cutsAhead.Take(mesh) ?? ClusterCut.Of(MeshArrays.Of(mesh), MaxVerticesPerPart);
+        gpu.Parts = [.. cut.Parts.Select(part => UploadPart(cut.Diced, part.Vertices, part.Indices))];
+        gpu.Clusters = [.. cut.Clusters];
+    }
+
+    /// <summary>Starts cutting the large meshes of these renderers into clusters on workers (<see cref="ClusterCutsAhead"/>); only their upload stays on this thread.</summary>
+    public void PrepareClusters(IReadOnlyList<Platform.Rendering.MeshRenderer> renderers)
+    {
+        if (!_clusterMeshes)
+        {
+            return;
+        }
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].mesh is not { } mesh || mesh.triangles.Length == 0 || !MeshClusters.Wanted(mesh.bounds.extents) ||
+                (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version && gpu.Parts is not null))
+            {
+                continue;
+            }
+
+            _cutsAhead.Start(mesh);
+        }
     }
 
     /// <summary>
