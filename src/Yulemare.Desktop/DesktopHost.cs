@@ -155,7 +155,9 @@ internal sealed class DesktopHost : IDisposable
             {
                 // A scene switched to at the end of this step has not run a frame of its own yet
                 // (its starts, its layout): drawn now it would show its room without its interface.
-                // The events are still read, so no key press counts twice.
+                // The events are still read, so no key press counts twice. Its large meshes are
+                // cut into clusters on workers while its first step runs.
+                _gpu!.PrepareClusters(_runtime.Rendering.Renderers);
                 Raylib.PollInputEvents();
                 continue;
             }

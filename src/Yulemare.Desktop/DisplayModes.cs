@@ -29,7 +29,15 @@ internal sealed class DisplayModes
     {
         var monitor = Raylib.GetCurrentMonitor();
         var monitorSize = new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        var sizes = CommonSizes.Where(s => s.Width <= monitorSize.Width && s.Height <= monitorSize.Height).ToList();
+        var sizes = new List<Resolution>(CommonSizes.Length + 1);
+        foreach (var size in CommonSizes)
+        {
+            // A loop, not LINQ over the struct: that would be compiled at run time before the first frame.
+            if (size.Width <= monitorSize.Width && size.Height <= monitorSize.Height)
+            {
+                sizes.Add(size);
+            }
+        }
         if (monitorSize.Width > 0 && monitorSize.Height > 0)
         {
             sizes.Add(monitorSize);

@@ -144,4 +144,33 @@ public sealed class MeshClusterTests
         Assert.Equal(Vector3.Zero, bounds.Normal);
         Assert.False(bounds.Behind(new Vector3(0, -5, 0)));
     }
+
+    [Fact]
+    public void A_cut_made_ahead_is_the_cut_made_on_the_spot_and_is_given_only_for_the_mesh_as_it_was_cut()
+    {
+        var arrays = FloorAndWall();
+        var mesh = new Yulemare.Platform.Rendering.Mesh("floor and wall");
+        mesh.SetData(arrays.Positions, arrays.Normals, arrays.Uvs, arrays.Triangles);
+        var onTheSpot = ClusterCut.Of(MeshArrays.Of(mesh), ushort.MaxValue);
+        var ahead = new ClusterCutsAhead(ushort.MaxValue);
+
+        Assert.Null(ahead.Take(mesh)); // none started
+        ahead.Start(mesh);
+        var cut = ahead.Take(mesh);
+        Assert.NotNull(cut);
+        Assert.Equal(onTheSpot.Diced.Positions, cut.Diced.Positions);
+        Assert.Equal(onTheSpot.Clusters, cut.Clusters);
+        Assert.Equal(onTheSpot.Parts.SelectMany(p => p.Indices), cut.Parts.SelectMany(p => p.Indices));
+        Assert.Null(ahead.Take(mesh)); // given once
+
+        // Written in place after the cut began: the cut may have read it half changed.
+        ahead.Start(mesh);
+        mesh.vertices[0] = new Vector3(0, 1, 0);
+        mesh.MarkChanged();
+        Assert.Null(ahead.Take(mesh));
+
+        ahead.Start(mesh);
+        ahead.Clear();
+        Assert.Null(ahead.Take(mesh));
+    }
 }

@@ -28,7 +28,16 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<PlatformMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<PlatformTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<PlatformRenderTexture, GpuRenderTarget> _targets = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, PostShader> _postShaders = new(StringComparer.Ordinal);
+    private readonly ClusterCutsAhead _cutsAhead = new(MaxVerticesPerPart);
+    private readonly Dictionary<string, PostShader?> _postShaders = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (string Fragment, string[] Properties)> PostShaderSources = new(StringComparer.Ordinal)
+    {
+        ["Scanline"] = (ShaderSources.ScanlineFragment, ShaderSources.ScanlineProperties),
+        ["SecurityFeed"] = (ShaderSources.SecurityFeedFragment, ShaderSources.ViewEffectProperties),
+        ["EnemyEyes"] = (ShaderSources.EnemyEyesFragment, ShaderSources.ViewEffectProperties),
+        ["Scanlines"] = (ShaderSources.ScanlinesFragment, ShaderSources.ScanlinesProperties),
+    };
+
     private readonly List<object> _evictions = [];
     private readonly Log _log;
     private int _frame;
@@ -47,10 +56,6 @@ internal sealed unsafe class GpuResources : IDisposable
         Unlit = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.UnlitFragment, "Unlit", log);
         Depth = WorldShader.Load(ShaderSources.WorldVertex, ShaderSources.DepthFragment, "depth", log);
         FittedLit = new LitPrograms(log);
-        AddPostShader("Scanline", ShaderSources.ScanlineFragment, ShaderSources.ScanlineProperties);
-        AddPostShader("SecurityFeed", ShaderSources.SecurityFeedFragment, ShaderSources.ViewEffectProperties);
-        AddPostShader("EnemyEyes", ShaderSources.EnemyEyesFragment, ShaderSources.ViewEffectProperties);
-        AddPostShader("Scanlines", ShaderSources.ScanlinesFragment, ShaderSources.ScanlinesProperties);
         Fonts = new FontLibrary(log);
     }
 
@@ -205,9 +210,19 @@ internal sealed unsafe class GpuResources : IDisposable
             return shader;
         }
 
-        _log.Warning($"No post-process shader is called '{name}'; the image is copied unchanged.");
-        _postShaders.Add(name, null!);
-        return null;
+        // Compiled on first use: only levels draw through them, so the menu's first frame does not wait for them.
+        // A failed or unknown name is remembered as null, so it is reported once.
+        if (PostShaderSources.TryGetValue(name, out var source))
+        {
+            shader = LoadPostShader(name, source.Fragment, source.Properties);
+        }
+        else
+        {
+            _log.Warning($"No post-process shader is called '{name}'; the image is copied unchanged.");
+        }
+
+        _postShaders.Add(name, shader);
+        return shader;
     }
 
     /// <summary>Counts a frame and lets go of what has not been used for a while.</summary>
@@ -220,6 +235,8 @@ internal sealed unsafe class GpuResources : IDisposable
         }
 
         var oldest = _frame - EvictAfterFrames;
+        // A cut made ahead for a mesh not drawn since is let go too; drawn later, it is cut then.
+        _cutsAhead.Clear();
         _evictions.Clear();
         foreach (var (mesh, gpu) in _meshes)
         {
@@ -302,6 +319,7 @@ internal sealed unsafe class GpuResources : IDisposable
         _textures.Clear();
         _targets.Clear();
         _postShaders.Clear();
+        _cutsAhead.Clear();
         Raylib.UnloadShader(Lit.Shader);
         Raylib.UnloadShader(Unlit.Shader);
         Raylib.UnloadShader(Depth.Shader);
@@ -309,13 +327,13 @@ internal sealed unsafe class GpuResources : IDisposable
         Fonts.Dispose();
     }
 
-    private void AddPostShader(string name, string fragment, string[] properties)
+    private PostShader? LoadPostShader(string name, string fragment, string[] properties)
     {
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.BlitVertex, fragment);
         if (!Raylib.IsShaderValid(shader))
         {
             _log.Error($"The {name} shader did not compile; images through it are copied unchanged.");
-            return;
+            return null;
         }
 
         var locations = new int[properties.Length];
@@ -324,7 +342,7 @@ internal sealed unsafe class GpuResources : IDisposable
             locations[i] = Raylib.GetShaderLocation(shader, properties[i]);
         }
 
-        _postShaders.Add(name, new PostShader(shader, properties, locations));
+        return new PostShader(shader, properties, locations);
     }
 
     private static RlMesh[] UploadMesh(PlatformMesh mesh)
@@ -356,12 +374,31 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>Uploads a large mesh diced and cut into clusters, packed into parts that fit 16-bit indices.</summary>
-    private static void UploadClusters(PlatformMesh mesh, GpuMesh gpu)
+    private void UploadClusters(PlatformMesh mesh, GpuMesh gpu)
     {
-        var diced = MeshDicing.Dice(MeshArrays.Of(mesh), MeshClusters.CellMetres);
-        var (parts, clusters) = MeshClusters.Pack(diced, MeshClusters.Cluster(diced), MaxVerticesPerPart);
-        gpu.Parts = [.. parts.Select(part => UploadPart(diced, part.Vertices, part.Indices))];
-        gpu.Clusters = [.. clusters];
+        var cut = _cutsAhead.Take(mesh) ?? ClusterCut.Of(MeshArrays.Of(mesh), MaxVerticesPerPart);
+        gpu.Parts = [.. cut.Parts.Select(part => UploadPart(cut.Diced, part.Vertices, part.Indices))];
+        gpu.Clusters = [.. cut.Clusters];
+    }
+
+    /// <summary>Starts cutting the large meshes of these renderers into clusters on workers (<see cref="ClusterCutsAhead"/>); only their upload stays on this thread.</summary>
+    public void PrepareClusters(IReadOnlyList<Platform.Rendering.MeshRenderer> renderers)
+    {
+        if (!_clusterMeshes)
+        {
+            return;
+        }
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].mesh is not { } mesh || mesh.triangles.Length == 0 || !MeshClusters.Wanted(mesh.bounds.extents) ||
+                (_meshes.TryGetValue(mesh, out var gpu) && gpu.Version == mesh.Version && gpu.Parts is not null))
+            {
+                continue;
+            }
+
+            _cutsAhead.Start(mesh);
+        }
     }
 
     /// <summary>

@@ -385,9 +385,17 @@ public sealed class ArtCache
         Span<byte> ids = stackalloc byte[32];
         typeof(ArtCache).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids);
         typeof(Texture2D).Assembly.ManifestModule.ModuleVersionId.TryWriteBytes(ids[16..]);
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(ids, hash);
-        return Convert.ToHexStringLower(hash[..8]);
+
+        // FNV-1a rather than SHA-256: the key is made on the game's thread before the window opens,
+        // and the first SHA-256 loads the system's crypto library, which cost 5-10 ms there. The
+        // entries' checksums stay SHA-256; they are checked on the art worker.
+        var hash = 14695981039346656037UL;
+        foreach (var b in ids)
+        {
+            hash = (hash ^ b) * 1099511628211UL;
+        }
+
+        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The four numbers an entry's shape is: width, height, mipmaps, wrap and filter; or channels, frequency.</summary>

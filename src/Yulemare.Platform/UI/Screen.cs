@@ -74,8 +74,37 @@ public sealed class Screen
     /// <summary>Hosts: the monitor's sizes.</summary>
     public void SetResolutions(IEnumerable<Resolution> sizes)
     {
+        // Plain loops: LINQ's sets and sorts over a struct are compiled at run time, on the game's
+        // thread before its first frame (about 6 ms). Equal areas keep the order they came in.
         _resolutions.Clear();
-        _resolutions.AddRange(sizes.Distinct().OrderByDescending(r => r.Width * r.Height));
+        foreach (var size in sizes)
+        {
+            if (Listed(size))
+            {
+                continue;
+            }
+
+            var at = _resolutions.Count;
+            while (at > 0 && _resolutions[at - 1].Width * _resolutions[at - 1].Height < size.Width * size.Height)
+            {
+                at--;
+            }
+
+            _resolutions.Insert(at, size);
+        }
+    }
+
+    private bool Listed(Resolution size)
+    {
+        foreach (var listed in _resolutions)
+        {
+            if (listed == size)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Hosts: <paramref name="mode"/> is what shows now.</summary>
