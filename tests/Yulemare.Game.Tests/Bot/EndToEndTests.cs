@@ -24,14 +24,17 @@ public sealed class EndToEndTests
     /// the enemies or the bot changes the nights: find new seeds with the sweep,
     /// <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --bot-sweep --seeds 1-24 --jobs 10</c>,
     /// which plays every row on those seeds exactly as these tests do, and take each row's lowest
-    /// winning seed. Rows left out won on none of the seeds tried: MISSING_ROWS.
+    /// winning seed (the Cabin's nutcracker and winter demon on hard won once each in seeds 1 to 70).
+    /// The row left out won on none of seeds 1 to 70: the Manor with the winter demon on hard.
     /// </summary>
     private static readonly (string Level, int EnemySet, int Difficulty, int Seed)[] WonRuns =
     [
         ("Cabin", 0, 0, 4),
         ("Cabin", 0, 1, 14),
+        ("Cabin", 0, 2, 44),
         ("Cabin", 1, 0, 5),
         ("Cabin", 1, 1, 5),
+        ("Cabin", 1, 2, 27),
         ("Cabin", 2, 0, 1),
         ("Cabin", 2, 1, 8),
         ("Cabin", 2, 2, 9),
