@@ -24,8 +24,9 @@ public sealed class EndToEndTests
     /// the enemies or the bot changes the nights: find new seeds with the sweep,
     /// <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --bot-sweep --seeds 1-24 --jobs 10</c>,
     /// which plays every row on those seeds exactly as these tests do, and take each row's lowest
-    /// winning seed (the Cabin's nutcracker and winter demon on hard won once each in seeds 1 to 70).
-    /// The row left out won on none of seeds 1 to 70: the Manor with the winter demon on hard.
+    /// winning seed. Three rows won on none of seeds 1 to 24 and were searched further: the Cabin's
+    /// nutcracker and winter demon on hard won once each in seeds 1 to 70, the Manor's winter demon on
+    /// hard twice in seeds 1 to 160.
     /// </summary>
     private static readonly (string Level, int EnemySet, int Difficulty, int Seed)[] WonRuns =
     [
@@ -43,6 +44,7 @@ public sealed class EndToEndTests
         ("Manor", 0, 2, 13),
         ("Manor", 1, 0, 3),
         ("Manor", 1, 1, 13),
+        ("Manor", 1, 2, 77),
         ("Manor", 2, 0, 7),
         ("Manor", 2, 1, 7),
         ("Manor", 2, 2, 15),
