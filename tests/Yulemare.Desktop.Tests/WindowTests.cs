@@ -74,18 +74,18 @@ public sealed class WindowTests(GameWindow window) : IClassFixture<GameWindow>
     /// house past the fade. `--render-bench --scene NAME` compares a level's world the same way.)
     /// </summary>
     [SkippableTheory]
-    [InlineData("enemies", 150, false)]
-    [InlineData("sandbox", 30, false)]
-    [InlineData("gallery", 30, false)]
-    [InlineData("Cabin", 120, true)]
-    [InlineData("Manor", 120, true)]
-    [InlineData("Workshop", 120, true)]
-    public void The_pixel_saving_techniques_leave_the_picture_as_it_was(string scene, int frames, bool bot)
+    [InlineData("enemies", 150, "--fast")]
+    [InlineData("sandbox", 30, "")]
+    [InlineData("gallery", 30, "")]
+    [InlineData("Cabin", 120, "--bot --fast --seed 3")]
+    [InlineData("Manor", 120, "--bot --fast --seed 3")]
+    [InlineData("Workshop", 120, "--bot --fast --seed 3")]
+    public void The_pixel_saving_techniques_leave_the_picture_as_it_was(string scene, int frames, string options)
     {
         SkipWithoutDisplay();
-        var (shot, plain) = bot
-            ? window.CaptureWithPlainTwin(scene, frames, "--bot", "--fast", "--seed", "3")
-            : window.CaptureWithPlainTwin(scene, frames);
+        // Fixed steps where the frame must come after a time in the game (the enemies scene's intro
+        // closes a second after it is skipped): a fast machine draws the frames before it has passed.
+        var (shot, plain) = window.CaptureWithPlainTwin(scene, frames, options.Split(' ', StringSplitOptions.RemoveEmptyEntries));
 
         // A channel step or two is rounding; more is a light lost or a surface drawn wrong.
         const int Tolerance = 2;
