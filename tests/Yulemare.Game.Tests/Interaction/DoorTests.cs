@@ -78,20 +78,8 @@ public sealed class DoorTests
     [Fact]
     public void The_door_stays_open_while_either_volume_holds_someone_and_shuts_with_the_clip_it_opened_with()
     {
-        SceneObject enemyBody = null!;
-        var fixture = new InteractionFixture(extras: (f, runtime) =>
-        {
-            f.Door.m_locked = false;
-            enemyBody = runtime.CreateObject("Enemy body");
-            enemyBody.Tag = "Enemy";
-            enemyBody.Layer = GameLayers.Enemy;
-            enemyBody.Transform.position = f.Door.Transform.position + new Vector3(0f, 1f, -8f);
-            enemyBody.AddComponent<CapsuleCollider>().isTrigger = true;
-        });
+        var (fixture, enemyBody) = OpenedByThePlayerWithAnEnemyAside();
         var door = fixture.Door;
-        fixture.StandBeforeDoor(0.8f);
-        fixture.Runner.Step(3);
-        Assert.Equal(2, door.State);
 
         enemyBody.Transform.position = door.m_triggerA.Transform.position;
         fixture.Runner.Step(3);
@@ -113,20 +101,8 @@ public sealed class DoorTests
     [Fact]
     public void The_door_stays_open_for_the_one_left_when_another_leaves_the_same_volume()
     {
-        SceneObject enemyBody = null!;
-        var fixture = new InteractionFixture(extras: (f, runtime) =>
-        {
-            f.Door.m_locked = false;
-            enemyBody = runtime.CreateObject("Enemy body");
-            enemyBody.Tag = "Enemy";
-            enemyBody.Layer = GameLayers.Enemy;
-            enemyBody.Transform.position = f.Door.Transform.position + new Vector3(0f, 1f, -8f);
-            enemyBody.AddComponent<CapsuleCollider>().isTrigger = true;
-        });
+        var (fixture, enemyBody) = OpenedByThePlayerWithAnEnemyAside();
         var door = fixture.Door;
-        fixture.StandBeforeDoor(0.8f);
-        fixture.Runner.Step(3);
-        Assert.Equal(2, door.State);
 
         // The enemy comes up beside the player and goes again; the player still stands in the doorway.
         var away = enemyBody.Transform.position;
@@ -140,6 +116,25 @@ public sealed class DoorTests
         fixture.StandBeforeDoor(2.5f);
         fixture.Runner.Step(3);
         Assert.Equal(0, door.State);
+    }
+
+    /// <summary>An unlocked door the player has walked up to and opened, and an enemy's body waiting well off side A.</summary>
+    private static (InteractionFixture Fixture, SceneObject EnemyBody) OpenedByThePlayerWithAnEnemyAside()
+    {
+        SceneObject enemyBody = null!;
+        var fixture = new InteractionFixture(extras: (f, runtime) =>
+        {
+            f.Door.m_locked = false;
+            enemyBody = runtime.CreateObject("Enemy body");
+            enemyBody.Tag = "Enemy";
+            enemyBody.Layer = GameLayers.Enemy;
+            enemyBody.Transform.position = f.Door.Transform.position + new Vector3(0f, 1f, -8f);
+            enemyBody.AddComponent<CapsuleCollider>().isTrigger = true;
+        });
+        fixture.StandBeforeDoor(0.8f);
+        fixture.Runner.Step(3);
+        Assert.Equal(2, fixture.Door.State);
+        return (fixture, enemyBody);
     }
 
     [Fact]
