@@ -249,11 +249,23 @@ public sealed partial class Enemy : Behaviour
         }
     }
 
-    /// <summary>True when the head's view band holds the player; arithmetic only, so it gates the ray.</summary>
+    /// <summary>
+    /// True when the head's view band holds the player; arithmetic only, so it gates the ray.
+    /// Within catching reach the band is measured in heading alone: the player's centre is then
+    /// so far under a tall head that the band would pass over someone standing face to face,
+    /// and the enemy would stand there forever without seeing what it has reached.
+    /// </summary>
     private bool PlayerFOV()
     {
-        var v = player.Transform.position - head.position;
+        var playerPosition = player.Transform.position;
+        var v = playerPosition - head.position;
         var f = head.forward;
+        if (Vector3.Distance(Transform.position, playerPosition) <= killDistance)
+        {
+            v.Y = 0f;
+            f.Y = 0f;
+        }
+
         var d = MathF.Sqrt(v.LengthSquared() * f.LengthSquared());
         var angle = d < DegenerateViewLength ? 0f : MathF.Acos(Mathf.Clamp(Vector3.Dot(v, f) / d, -1f, 1f)) * Mathf.Rad2Deg;
         return enemyFOV.X <= angle && angle <= enemyFOV.Y;

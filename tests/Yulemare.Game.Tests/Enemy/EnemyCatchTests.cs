@@ -30,7 +30,11 @@ public sealed class EnemyCatchTests
 
     /// <summary>The room with the run around it and the given enemies as mode 0; the intro skipped and over.</summary>
     private static (HeadlessRunner Runner, GameControll Controller, PlayerController Player, Enemies.Enemy[] Enemies) Run(
-        params (Template Template, Vector3 At)[] enemies)
+        params (Template Template, Vector3 At)[] enemies) => Run(null, enemies);
+
+    /// <summary>As above, with <paramref name="tune"/> applied to each enemy as it is placed, before it wakes.</summary>
+    private static (HeadlessRunner Runner, GameControll Controller, PlayerController Player, Enemies.Enemy[] Enemies) Run(
+        Action<Enemies.Enemy>? tune, params (Template Template, Vector3 At)[] enemies)
     {
         var runner = new HeadlessRunner();
         GameControll controller = null!;
@@ -46,6 +50,7 @@ public sealed class EnemyCatchTests
                 toPlayer.Y = 0f;
                 placed[i] = runtime.Instantiate(enemies[i].Template, enemies[i].At, Rotations.LookRotation(toPlayer))
                     .GetComponent<Enemies.Enemy>()!;
+                tune?.Invoke(placed[i]);
             }
 
             controller = LevelRun.Add(runtime, level, player, new LevelRunSettings
@@ -143,5 +148,56 @@ public sealed class EnemyCatchTests
         Assert.Equal(1, enemy.KillState);
         Assert.Equal(view, player.cameraTransform.rotation);
         Assert.False(controller.gameOverPanel.ActiveSelf);
+    }
+
+    /// <summary>Where the player wakes in the room: the start cell, two rows below the north wall.</summary>
+    private static readonly Vector3 Start = new(4.5f, 0f, 6.5f);
+
+    public static TheoryData<string, float, float> FaceToFace()
+    {
+        var cases = new TheoryData<string, float, float>();
+        foreach (var kind in new[] { "Nutcracker", "WinterDemon", "Snowman" })
+        {
+            // The easy, normal and hard bands; 0.4 m is where an agent sent to the player stops.
+            foreach (var band in new[] { 40f, 55f, 70f })
+            {
+                cases.Add(kind, band, 0.4f);
+                cases.Add(kind, band, 1f);
+            }
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(FaceToFace))]
+    public void An_enemy_face_to_face_with_the_player_within_reach_catches_them_whatever_its_band(string kind, float band, float ahead)
+    {
+        var template = EnemyTemplates.All.Single(t => t.Name == $"Enemy {kind}");
+        var (runner, _, player, enemies) = Run(e =>
+        {
+            e.enemyFOV = new Vector2(0f, band);
+            e.walkSpeed = 0f;
+        }, (template, Start - new Vector3(0f, 0f, ahead)));
+
+        Assert.True(runner.StepUntil(() => enemies[0].KillState == 1, maxFrames: 10),
+            $"{kind} {ahead} m ahead: sight {enemies[0].LastSight}, sees {enemies[0].seePlayer}");
+        Assert.True(player.lockedByDying);
+    }
+
+    [Fact]
+    public void A_player_within_reach_behind_an_enemys_back_is_not_caught()
+    {
+        var (runner, _, player, enemies) = Run(e =>
+        {
+            e.walkSpeed = 0f;
+            e.Transform.rotation = Rotations.LookRotation(-Vector3.UnitZ);
+        }, (EnemyTemplates.Nutcracker, Start - new Vector3(0f, 0f, 0.8f)));
+
+        runner.Step(30);
+
+        Assert.Equal(0, enemies[0].KillState);
+        Assert.False(enemies[0].seePlayer);
+        Assert.False(player.lockedByDying);
     }
 }
