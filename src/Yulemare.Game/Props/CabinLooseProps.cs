@@ -18,6 +18,9 @@ public static class CabinLooseProps
     /// <summary>Parcels weigh this much: the fixed knock lifts them a hand's breadth, a walker shoves them aside, kg.</summary>
     private const float ParcelMass = 1.5f;
 
+    /// <summary>The stove parcel's knock, world axes: as hard as the usual one, but south (-z) off the stove's front.</summary>
+    private static readonly Vector3 StoveKnock = new(0f, 5f, -2f);
+
     public static void Build(Runtime runtime, CompiledLevel level)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -46,17 +49,20 @@ public static class CabinLooseProps
 
     /// <summary>
     /// Coming into the kitchen the first time, the parcel left on the stove by the door jumps off
-    /// it and lands at the player's feet: the knock goes west, where the way in is clear.
+    /// it and lands on the floor in front of the player. The knock goes south, into the open
+    /// kitchen: west of the stove is the metre-wide way in from the door, where the parcel wedged
+    /// between the counter and the stove and shut the kitchen to everyone.
     /// </summary>
     private static void StoveParcel(Runtime runtime, CompiledLevel level)
     {
         var stove = Cell(level, 9, 16);
         var parcel = LooseParcel(runtime, level, "GiftPurple", stove + new Vector3(0.1f, PropShapes.Height(PropKind.Stove) + 0.01f, 0f), ParcelMass);
+        parcel.impulse = StoveKnock;
         var volume = Volume(runtime, level, "Scare stove parcel", 9, 14, 10, 15);
         var once = volume.AddComponent<TriggerEvents>();
         once.interactEvent.AddListener(parcel.AddForceObject);
-        // A restored run finds the parcel already on the floor.
-        var fallen = Cell(level, 9, 15);
+        // A restored run finds the parcel already on the floor, where the knock puts it.
+        var fallen = Cell(level, 10, 16);
         once.OnSaveEvent.AddListener(() => parcel.Transform.position = fallen);
     }
 }
