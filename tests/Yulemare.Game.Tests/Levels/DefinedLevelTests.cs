@@ -137,6 +137,69 @@ public sealed class DefinedLevelTests
         }
     }
 
+    /// <summary>
+    /// A cursed enemy homes in on the player's centre wherever the player stands, so each place a
+    /// run sends the player to (its start, the picture and eye-pill places, the way out) must be
+    /// walkable to from every enemy's post, on the same floor: a way that ends short, or on the
+    /// storey below, leaves the enemy waiting there while the player reads in peace.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_enemy_of_every_set_can_walk_up_to_each_place_the_player_stands(string scene)
+    {
+        var runner = new HeadlessRunner();
+        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
+        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
+        runner.Runtime.Scenes.Register(scene, entry.Builder);
+        runner.Runtime.Scenes.LoadScene(scene);
+        runner.Step();
+
+        var plan = ParsedPlan.Parse(scene switch
+        {
+            CabinScene.SceneName => Cabin.Plan,
+            ManorScene.SceneName => Manor.Plan,
+            _ => Workshop.Plan,
+        });
+        var stands = new List<PlanCell>();
+        for (var s = 0; s < plan.StoreyCount; s++)
+        {
+            for (var r = 0; r < plan.Depth; r++)
+            {
+                for (var c = 0; c < plan.Width; c++)
+                {
+                    if (plan.Kind(s, r, c) is CellKind.PicturePlace or CellKind.EyePillPlace or CellKind.Start or CellKind.ExitVolume)
+                    {
+                        stands.Add(new PlanCell(s, r, c));
+                    }
+                }
+            }
+        }
+
+        var rt = runner.Runtime;
+        var controller = rt.FindObjectOfType<Yulemare.Game.Game.GameControll>()!;
+        var path = new Platform.Navigation.NavPath();
+        var faults = new List<string>();
+        foreach (var cell in stands)
+        {
+            var feet = PlanSpace.CellCenter(plan, cell);
+            var centre = feet + new Vector3(0f, Yulemare.Game.Player.PlayerSettings.NormalHeight / 2f, 0f);
+            foreach (var mode in controller.m_enemyModes)
+            {
+                var enemy = Assert.Single(mode.m_enemys);
+                var ok = rt.Navigation.CalculatePath(enemy.Transform.position, centre, path);
+                var end = ok ? path.corners[^1] : enemy.Transform.position;
+                var gap = new Vector2(end.X - feet.X, end.Z - feet.Z).Length();
+                if (!ok || gap > 0.5f || MathF.Abs(end.Y - feet.Y) > 0.3f)
+                {
+                    faults.Add($"{enemy.SceneObject.Name} to {plan.Kind(cell.Storey, cell.Row, cell.Column)} at {cell}: the way ends at {end}");
+                }
+            }
+        }
+
+        Assert.True(stands.Count > 10, $"{scene}: {stands.Count} places");
+        Assert.True(faults.Count == 0, $"{scene}: " + string.Join("; ", faults));
+    }
+
     [Fact]
     public void Stepping_out_onto_the_factory_floor_a_figure_stands_at_the_end_of_the_belt_and_is_gone()
     {
