@@ -39,8 +39,9 @@ public sealed class Inventory : Behaviour
             return;
         }
 
-        // Eye pills have a row but never a slot.
+        // Eye pills have a row but never a slot; the row of shown slots has room for every kind.
         var kinds = m_itemsDatabase.Items.Count - 1;
+        m_slots.EnsureCapacity(kinds);
         for (var i = m_slots.Count + m_spareSlots.Count; i < kinds; i++)
         {
             var spare = Runtime.Instantiate(m_slotPrefab, m_slotsContent).GetComponent<Slot>()!;

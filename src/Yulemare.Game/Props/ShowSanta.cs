@@ -1,7 +1,7 @@
+using Yulemare.Game.Enemies;
 using Yulemare.Platform.Audio;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Physics;
-using Yulemare.Platform.Time;
 
 namespace Yulemare.Game.Props;
 
@@ -11,6 +11,11 @@ namespace Yulemare.Game.Props;
 /// </summary>
 public sealed class ShowSanta : Behaviour
 {
+    // Made with the component, at the level's build: the walk-in starts a routine that is already there.
+    private readonly WaitThen m_hide;
+
+    public ShowSanta() => m_hide = new WaitThen(OffSanta);
+
     public float DelayOff;
     public SceneObject ShowSantas = null!;
     public AudioClip? Sound;
@@ -22,19 +27,13 @@ public sealed class ShowSanta : Behaviour
     {
         if (other.CompareTag(Tags.Player) && show_one)
         {
-            StartRoutine(WaitAndShow());
+            ShowSantas.SetActive(true);
+            Audio.PlayClipAtPoint(Sound, Transform.position);
+            show_one = false;
+            StartRoutine(m_hide.Begin(DelayOff));
         }
     }
 
     /// <summary>Hides the figure; the routine calls it, and scenes may bind it too.</summary>
     public void OffSanta() => ShowSantas.SetActive(false);
-
-    private IEnumerator<Wait> WaitAndShow()
-    {
-        ShowSantas.SetActive(true);
-        Audio.PlayClipAtPoint(Sound, Transform.position);
-        show_one = false;
-        yield return Wait.Seconds(DelayOff);
-        OffSanta();
-    }
 }

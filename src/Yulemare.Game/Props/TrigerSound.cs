@@ -11,11 +11,21 @@ namespace Yulemare.Game.Props;
 /// </summary>
 public sealed class TrigerSound : Behaviour
 {
-    // Made with the component, at the level's build: setting it off in play, or the first time its
-    // object is shown, starts a reused routine.
-    private WaitThen? m_wait;
+    /// <summary>Entries whose sound may be waiting at once (the player stepping in and out) before another routine is made.</summary>
+    private const int WaitingSounds = 4;
 
-    public TrigerSound() => m_wait = new WaitThen(PlaySound);
+    // Made with the component, at the level's build: each entry starts a routine that is not
+    // already waiting, so entries in quick succession each get their sound without making one.
+    private readonly WaitThen[] m_waits = new WaitThen[WaitingSounds];
+    private WaitThen? m_extraWait;
+
+    public TrigerSound()
+    {
+        for (var i = 0; i < m_waits.Length; i++)
+        {
+            m_waits[i] = new WaitThen(PlaySound);
+        }
+    }
 
     public float DelaySound;
     public AudioClip? Sound;
@@ -28,8 +38,21 @@ public sealed class TrigerSound : Behaviour
     {
         if (other.CompareTag(Tags.Player) && sound_one)
         {
-            StartRoutine(WaitThen.Free(ref m_wait, m_wait!.Then).Begin(DelaySound));
+            StartRoutine(FreeWait().Begin(DelaySound));
         }
+    }
+
+    private WaitThen FreeWait()
+    {
+        for (var i = 0; i < m_waits.Length; i++)
+        {
+            if (!m_waits[i].Busy)
+            {
+                return m_waits[i];
+            }
+        }
+
+        return WaitThen.Free(ref m_extraWait, PlaySound);
     }
 
     private void PlaySound()

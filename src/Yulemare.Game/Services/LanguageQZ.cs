@@ -45,6 +45,7 @@ public sealed class LanguageQZ : Behaviour
         }
     }
 
+    // Compared without case rather than lowered: a label first shown in play makes no string.
     private string GetLocalizedText() =>
-        Runtime.System.SystemLanguage.ToLowerInvariant() == "russian" ? ru : en;
+        string.Equals(Runtime.System.SystemLanguage, "russian", StringComparison.OrdinalIgnoreCase) ? ru : en;
 }

@@ -178,8 +178,25 @@ public sealed class AudioSystem
     {
         if (source.MainVoice is { } voice)
         {
-            RemoveAt(_voices.IndexOf(voice));
+            RemoveAt(IndexOf(voice));
         }
+    }
+
+    /// <summary>
+    /// Where a voice is in the playing list, by reference: the list's own search makes the voice
+    /// type's equality comparer the first time, in the middle of play.
+    /// </summary>
+    private int IndexOf(Voice voice)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            if (ReferenceEquals(_voices[i], voice))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     internal void StopAll(AudioSource source)

@@ -34,6 +34,15 @@ public sealed partial class PhysicsWorld
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _nextColliderId;
 
+    /// <summary>Bodies, and shapes on rigid bodies, that may join in play (a door's sensor switched on, a prop let go) before the engine's tables are sized again.</summary>
+    private const int SpareRoom = 16;
+
+    /// <summary>Shapes on rigid bodies now; bodies and shapes on rigid bodies, and moving shapes, the engine's tables have room for (<see cref="EngineRoom"/>).</summary>
+    private int _rigidBodyShapes;
+    private int _roomBodies;
+    private int _roomRigidBodyShapes;
+    private int _roomMovingShapes;
+
     /// <summary>The runtime's transform epoch when every transform was last looked at.</summary>
     private int _syncedEpoch = -1;
 
@@ -146,10 +155,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var world = Engine;
         var transform = rigidbody.Transform;
         rigidbody.CachedTransform = transform;
-        var body = world.CreateRigidBody();
+        var body = CreateEngineBody();
         body.Tag = rigidbody;
         body.MotionType = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Damping = (0f, 0f);
@@ -252,12 +260,13 @@ public sealed partial class PhysicsWorld
         rigidbody.Colliders.Add(collider);
         RefreshShape(collider);
         rigidbody.Body!.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+        _rigidBodyShapes++;
     }
 
     private void MakeOwnBody(Collider collider)
     {
         var transform = collider.CachedTransform!;
-        var body = TakeSpareBody() ?? Engine.CreateRigidBody();
+        var body = TakeSpareBody() ?? CreateEngineBody();
         body.Tag = collider;
         body.MotionType = collider is CharacterController ? MotionType.Kinematic : MotionType.Static;
         body.Position = transform.position;
@@ -280,6 +289,7 @@ public sealed partial class PhysicsWorld
         {
             rigidbody.Body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             rigidbody.Colliders.RemoveReference(collider);
+            _rigidBodyShapes--;
             collider.Body = null;
             ApplyMass(rigidbody);
         }
@@ -305,6 +315,18 @@ public sealed partial class PhysicsWorld
         _spareBodies.Add(body);
     }
 
+    /// <summary>A new engine body, with room for its contacts once the level's tables have been sized.</summary>
+    private RigidBody CreateEngineBody()
+    {
+        var body = Engine.CreateRigidBody();
+        if (_roomMovingShapes > 0)
+        {
+            EngineRoom.Reserve(body, _roomMovingShapes);
+        }
+
+        return body;
+    }
+
     private RigidBody? TakeSpareBody()
     {
         var last = _spareBodies.Count - 1;
@@ -316,6 +338,27 @@ public sealed partial class PhysicsWorld
         var body = _spareBodies[last];
         _spareBodies.RemoveAt(last);
         return body;
+    }
+
+    /// <summary>
+    /// Sizes the engine's tables once bodies or shapes on rigid bodies have joined beyond what they
+    /// were sized for: in the frame a level is built, not at a first contact in play.
+    /// </summary>
+    private void EnsureEngineRoom()
+    {
+        if (_world is null || (_world.RigidBodies.Count <= _roomBodies && _rigidBodyShapes <= _roomRigidBodyShapes))
+        {
+            return;
+        }
+
+        _roomMovingShapes = EngineRoom.Reserve(_world, SpareRoom);
+
+        // The contacts begun in one step, gathered for the collision moments.
+        var pairs = EngineRoom.PairsFor(_roomMovingShapes);
+        _contactKeys.EnsureCapacity(pairs);
+        _contacts.EnsureCapacity(pairs);
+        _roomBodies = _world.RigidBodies.Count + SpareRoom;
+        _roomRigidBodyShapes = _rigidBodyShapes + SpareRoom;
     }
 
     /// <summary>Gives a dynamic body its mass, spread by its shapes.</summary>
@@ -404,6 +447,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings every body and static shape to where its transform now is.</summary>
     internal void SyncTransforms()
     {
+        EnsureEngineRoom();
         var epoch = _runtime.TransformEpoch;
         if (epoch == _syncedEpoch)
         {
