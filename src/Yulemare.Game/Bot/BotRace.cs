@@ -14,9 +14,6 @@ namespace Yulemare.Game.Bot;
 /// </summary>
 internal sealed class BotRace
 {
-    /// <summary>A job under a curse must leave the bot this much way on ahead of the enemy, metres: one at the back of a dead end does not.</summary>
-    public const float EscapeMetres = 10f;
-
     /// <summary>How far ahead a kite is aimed, metres of walking: it is chosen again long before it gets there.</summary>
     private const float KiteLead = 10f;
 
@@ -58,10 +55,6 @@ internal sealed class BotRace
     private readonly int[] _order;
     private readonly int[] _path;
     private readonly int[] _part;
-    private readonly float[] _escapeWalked;
-    private readonly int[] _escapeVisited;
-    private readonly int[] _escapeDone;
-    private int _escapeStamp;
     private readonly int[] _partSize;
     private readonly int[] _queue;
     private readonly int[] _child;
@@ -99,9 +92,6 @@ internal sealed class BotRace
         _order = new int[n];
         _path = new int[n];
         _part = new int[n];
-        _escapeWalked = new float[n];
-        _escapeVisited = new int[n];
-        _escapeDone = new int[n];
         _partSize = new int[n];
         _queue = new int[n];
         _child = new int[n];
@@ -169,63 +159,6 @@ internal sealed class BotRace
         }
 
         return LeadAt(node, _walked[node], standSeconds);
-    }
-
-    /// <summary>
-    /// Whether, after the safe way to <paramref name="stand"/> and <paramref name="standSeconds"/>
-    /// there, the bot can still get <paramref name="onward"/> metres on ahead of the enemy: a job
-    /// at the back of a dead end the enemy walks into is a trap, however well the bot gets there.
-    /// The race itself stays as it was.
-    /// </summary>
-    public bool Escapes(Vector3 stand, float standSeconds, float onward)
-    {
-        var start = _grid.NodeAt(stand);
-        if (start < 0 || _done[start] != _stamp || _settled == 0)
-        {
-            return false;
-        }
-
-        var points = _grid.Points;
-        var before = _walked[start];
-        _escapeStamp++;
-        _heapCount = 0;
-        _escapeWalked[start] = 0f;
-        _escapeVisited[start] = _escapeStamp;
-        Push(start, 0f);
-        while (_heapCount > 0)
-        {
-            var node = Pop();
-            if (_escapeDone[node] == _escapeStamp)
-            {
-                continue;
-            }
-
-            _escapeDone[node] = _escapeStamp;
-            var walked = _escapeWalked[node];
-            if (walked >= onward)
-            {
-                return true;
-            }
-
-            foreach (var next in _grid.Neighbours(node))
-            {
-                var on = walked + Vector3.Distance(points[node], points[next]);
-                if (_map.Closed(next) || _escapeDone[next] == _escapeStamp || _escapeVisited[next] == _escapeStamp && _escapeWalked[next] <= on)
-                {
-                    continue;
-                }
-
-                var lead = _fromEnemy[next] * GridStretch - _enemySpeed * (_pace.SecondsFor(before + on) + standSeconds) - _reach;
-                if (lead > 0f)
-                {
-                    _escapeVisited[next] = _escapeStamp;
-                    _escapeWalked[next] = on;
-                    Push(next, on);
-                }
-            }
-        }
-
-        return false;
     }
 
     /// <summary>The safe way to <paramref name="to"/>, in <see cref="Corners"/>; false when there is none.</summary>

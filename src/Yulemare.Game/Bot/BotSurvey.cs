@@ -53,6 +53,7 @@ internal sealed class BotSurvey
     private Vector3? _cursedEnemy;
     private BotRace? _race;
     private readonly HashSet<SceneObject> _deferred = [];
+    private readonly List<Vector3> _rejectedStands = [];
     private float _standSeconds;
 
     public BotSurvey(Runtime runtime, GameControll controller, Interact interact)
@@ -365,7 +366,7 @@ internal sealed class BotSurvey
         {
             // The way there must not run past a cursed enemy: the bot must get there, and do the job, first.
             var lost = _race is not null
-                ? _race.Lead(stand, _standSeconds) <= 0f || !_race.Escapes(stand, _standSeconds, BotRace.EscapeMetres)
+                ? _race.Lead(stand, kind == BotJobKind.Exit ? 0f : _standSeconds) <= 0f
                 : TryPath(feet, stand, out _) && PassesNear(_probe.corners, enemy, CursedPassing);
             if (lost)
             {
@@ -485,7 +486,7 @@ internal sealed class BotSurvey
                 }
 
                 var eyes = hit.position + new Vector3(0f, EyeHeight, 0f);
-                if (Vector3.Distance(eyes, aim) > UseReach || !Sees(eyes, aim, target) ||
+                if (Rejected(hit.position) || Vector3.Distance(eyes, aim) > UseReach || !Sees(eyes, aim, target) ||
                     !TryPath(feet, hit.position, out var walk) || walk >= length)
                 {
                     continue;
@@ -505,6 +506,32 @@ internal sealed class BotSurvey
 
         return found;
     }
+
+    /// <summary>Gives up a stand from which the aim did not come onto its target; the stands round it are tried first from now on.</summary>
+    public void RejectStand(Vector3 stand)
+    {
+        if (_rejectedStands.Count < MaxRejectedStands)
+        {
+            _rejectedStands.Add(stand);
+        }
+    }
+
+    private bool Rejected(Vector3 stand)
+    {
+        foreach (var rejected in _rejectedStands)
+        {
+            if (Vector3.DistanceSquared(rejected, stand) < RejectedReach * RejectedReach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A stand this near one given up is given up too, metres; so many at most are kept, so a target never runs out of stands for good.</summary>
+    private const float RejectedReach = 0.3f;
+    private const int MaxRejectedStands = 16;
 
     /// <summary>Whether the interaction ray from <paramref name="eyes"/> toward <paramref name="aim"/> meets the target first.</summary>
     public bool Sees(Vector3 eyes, Vector3 aim, SceneObject target)

@@ -597,10 +597,7 @@ public sealed class LevelBot : Behaviour
         {
             _walker.Follow(race.Corners);
             _way = Way.Job;
-            if (_job.Kind == BotJobKind.Exit || race.Escapes(_job.Stand, standSeconds, BotRace.EscapeMetres))
-            {
-                return true;
-            }
+            return true;
         }
 
         if (!race.FindKite(out _))
@@ -925,6 +922,8 @@ public sealed class LevelBot : Behaviour
         var left = _look.AimAt(eyes, _job.Aim, deltaTime);
         if (_phaseTime > AimTimeout)
         {
+            // Something stands between (an opened door's leaf): another stand next time.
+            _survey.RejectStand(_job.Stand);
             Replan();
             return;
         }
