@@ -51,6 +51,10 @@ internal sealed class BotSurvey
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Vector3> _looseThings = [];
     private Vector3? _cursedEnemy;
+    private BotRace? _race;
+    private readonly HashSet<SceneObject> _deferred = [];
+    private readonly List<Vector3> _rejectedStands = [];
+    private float _standSeconds;
 
     public BotSurvey(Runtime runtime, GameControll controller, Interact interact)
     {
@@ -114,22 +118,33 @@ internal sealed class BotSurvey
     /// another picture lies near it; while a curse is on, <paramref name="cursedEnemy"/> is where
     /// the enemy is, and the pictures far from it come first.
     /// </summary>
-    public bool ChooseWinJob(Vector3 feet, out BotJob job, Vector3? cursedEnemy = null)
+    public bool ChooseWinJob(Vector3 feet, out BotJob job, Vector3? cursedEnemy = null, BotRace? race = null, float standSeconds = 0f)
     {
         Refresh();
         _cursedEnemy = cursedEnemy;
+        _race = race;
+        _standSeconds = standSeconds;
         job = default;
         job.Distance = float.PositiveInfinity;
         job.Cost = float.PositiveInfinity;
-        if (_controller.m_currenPicturestCount >= _controller.m_needPicturesCount && !_interact.IsReadingPaper)
+        // The picture in hand counts once it reaches the screen: the way out can start meanwhile.
+        var inHand = _interact.IsReadingPaper ? 1 : 0;
+        if (_controller.m_currenPicturestCount + inHand >= _controller.m_needPicturesCount)
         {
             return ChooseExit(feet, ref job);
         }
 
+        var putOff = false;
         foreach (var picture in _pictures)
         {
             if (IsLyingAbout(picture))
             {
+                if (_deferred.Contains(picture.SceneObject))
+                {
+                    putOff = true;
+                    continue;
+                }
+
                 Consider(feet, BotJobKind.Picture, picture.SceneObject, -1, ref job);
             }
         }
@@ -171,7 +186,63 @@ internal sealed class BotSurvey
             }
         }
 
+        if (job.Kind == BotJobKind.None && putOff)
+        {
+            // Nothing else to do meanwhile: back to the pictures put off, to wait at one for its moment.
+            foreach (var picture in _pictures)
+            {
+                if (IsLyingAbout(picture) && _deferred.Contains(picture.SceneObject))
+                {
+                    Consider(feet, BotJobKind.Picture, picture.SceneObject, -1, ref job);
+                }
+            }
+        }
+
         return job.Kind != BotJobKind.None;
+    }
+
+    /// <summary>Puts a picture off: the next choices pass it over while anything else is left to do.</summary>
+    public void Defer(SceneObject picture) => _deferred.Add(picture);
+
+    /// <summary>Whether some picture is put off.</summary>
+    public bool HasDeferrals => _deferred.Count > 0;
+
+    /// <summary>Takes the pictures put off back into the choice: a job done changes the race.</summary>
+    public void ClearDeferrals() => _deferred.Clear();
+
+    /// <summary>
+    /// The chance, from 0 to 1, that reading <paramref name="paper"/> curses: sets every enemy on
+    /// the player until the next picture is read.
+    /// </summary>
+    public static float CurseChance(PicturePaper paper) => paper.m_pictureEffectType switch
+    {
+        PicturePaper.effectType.EnemyAlwaysSeePlayer => 1f,
+        PicturePaper.effectType.RandomBad => 0.5f,
+        PicturePaper.effectType.Random => 0.25f,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// Where the bot could lift a curse read from <paramref name="reading"/>: the floor below each
+    /// other picture lying about, or the exit's when it is the last.
+    /// </summary>
+    public void FindLifters(SceneObject reading, List<Vector3> into)
+    {
+        into.Clear();
+        foreach (var picture in _pictures)
+        {
+            if (picture.SceneObject != reading && IsLyingAbout(picture) &&
+                _runtime.Navigation.SamplePosition(AimPoint(picture.SceneObject) - new Vector3(0f, FloorSearchDepth / 2f, 0f), out var hit, FloorSearchDepth / 2f + 0.3f))
+            {
+                into.Add(hit.position);
+            }
+        }
+
+        if (into.Count == 0 && Exit?.GetComponent<Collider>() is { } volume &&
+            _runtime.Navigation.SamplePosition(volume.Transform.TransformPoint(volume.center), out var exit, 2f))
+        {
+            into.Add(exit.position);
+        }
     }
 
     /// <summary>The nearest enemy of the run to walk up to; false when none is about.</summary>
@@ -293,8 +364,11 @@ internal sealed class BotSurvey
         var cost = length + price;
         if (_cursedEnemy is { } enemy)
         {
-            // The way there must not run past a cursed enemy.
-            if (TryPath(feet, stand, out _) && PassesNear(_probe.corners, enemy, CursedPassing))
+            // The way there must not run past a cursed enemy: the bot must get there, and do the job, first.
+            var lost = _race is not null
+                ? _race.Lead(stand, kind == BotJobKind.Exit ? 0f : _standSeconds) <= 0f
+                : TryPath(feet, stand, out _) && PassesNear(_probe.corners, enemy, CursedPassing);
+            if (lost)
             {
                 cost += CursedPassingCost;
             }
@@ -324,13 +398,7 @@ internal sealed class BotSurvey
             return 0f;
         }
 
-        var chance = paper.m_pictureEffectType switch
-        {
-            PicturePaper.effectType.EnemyAlwaysSeePlayer => 1f,
-            PicturePaper.effectType.RandomBad => 0.5f,
-            PicturePaper.effectType.Random => 0.25f,
-            _ => 0f,
-        };
+        var chance = CurseChance(paper);
         if (chance == 0f)
         {
             return 0f;
@@ -418,7 +486,7 @@ internal sealed class BotSurvey
                 }
 
                 var eyes = hit.position + new Vector3(0f, EyeHeight, 0f);
-                if (Vector3.Distance(eyes, aim) > UseReach || !Sees(eyes, aim, target) ||
+                if (Rejected(hit.position) || Vector3.Distance(eyes, aim) > UseReach || !Sees(eyes, aim, target) ||
                     !TryPath(feet, hit.position, out var walk) || walk >= length)
                 {
                     continue;
@@ -438,6 +506,32 @@ internal sealed class BotSurvey
 
         return found;
     }
+
+    /// <summary>Gives up a stand from which the aim did not come onto its target; the stands round it are tried first from now on.</summary>
+    public void RejectStand(Vector3 stand)
+    {
+        if (_rejectedStands.Count < MaxRejectedStands)
+        {
+            _rejectedStands.Add(stand);
+        }
+    }
+
+    private bool Rejected(Vector3 stand)
+    {
+        foreach (var rejected in _rejectedStands)
+        {
+            if (Vector3.DistanceSquared(rejected, stand) < RejectedReach * RejectedReach)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A stand this near one given up is given up too, metres; so many at most are kept, so a target never runs out of stands for good.</summary>
+    private const float RejectedReach = 0.3f;
+    private const int MaxRejectedStands = 16;
 
     /// <summary>Whether the interaction ray from <paramref name="eyes"/> toward <paramref name="aim"/> meets the target first.</summary>
     public bool Sees(Vector3 eyes, Vector3 aim, SceneObject target)

@@ -77,6 +77,27 @@ public sealed class LevelBot : Behaviour
     private const float CursedPatience = 15f;
     private const float CursedDodgeBold = 1.9f;
 
+    /// <summary>The race against a cursed enemy is lost this far beyond its kill distance, metres: a stride's slack for the corners it cuts.</summary>
+    private const float CursedReachMargin = 1f;
+
+    /// <summary>How long the bot stands at a job's stand to aim, use and see the use through, seconds: the enemy walks on meanwhile.</summary>
+    private const float CursedStandSeconds = 1.5f;
+
+    /// <summary>Lead the race must give at the job's stand before a kite turns back to it, metres; a walk under way goes on with any lead.</summary>
+    private const float CursedGoLead = 1f;
+
+    /// <summary>While cursed, the bot runs when the enemy is this near, metres; farther off it saves its stamina for the close calls.</summary>
+    private const float CursedRunDistance = 8f;
+
+    /// <summary>Until the picture in hand counts, the bot stops this far from the exit: the exit only answers to a player who walks in with every picture, metres.</summary>
+    private const float ExitWaitReach = 4f;
+
+    /// <summary>After reading a picture the bot is off this much later, seconds: the press and the first steps.</summary>
+    private const float ReadDelaySeconds = 0.8f;
+
+    /// <summary>The bot holds back a picture that may curse this long at most in all before it reads it whatever the race, seconds.</summary>
+    private const float ReadPatience = 30f;
+
     /// <summary>How near a cursed enemy may come before the bot runs: less once it has fled long.</summary>
     private float CursedDodgeNow => _cursedFlight > CursedPatience ? CursedDodgeBold : CursedDodge;
 
@@ -143,8 +164,11 @@ public sealed class LevelBot : Behaviour
     private BotSurvey _survey = null!;
     private BotExposureMap? _map;
     private BotRoutes? _routes;
+    private BotRace? _race;
     private Way _way;
     private float _cursedFlight;
+    private float _heldBackRead;
+    private readonly List<Vector3> _lifters = [];
     private float _backingOff;
     private readonly Vector3[] _backOffWay = new Vector3[2];
     private float _waitedForJob;
@@ -235,6 +259,7 @@ public sealed class LevelBot : Behaviour
         {
             _map = BotExposureMap.Build(Runtime, _controller);
             _routes = _map is null ? null : new BotRoutes(_map);
+            _race = _map is null ? null : new BotRace(_map);
         }
 
         _startTime = Time.time;
@@ -288,6 +313,11 @@ public sealed class LevelBot : Behaviour
         }
 
         _phaseTime += deltaTime;
+        if (_survey.HasDeferrals)
+        {
+            _heldBackRead += deltaTime;
+        }
+
         if (_phase != Phase.Intro)
         {
             _map?.Update();
@@ -414,7 +444,8 @@ public sealed class LevelBot : Behaviour
         var feet = _walker.Feet;
         var hunting = goal == BotGoal.Lose && _roamFor <= 0f;
         Vector3? cursedEnemy = CursedEnemy(out var enemy) ? enemy : null;
-        var chosen = hunting ? _survey.ChooseHuntJob(feet, out _job) || _survey.ChooseWinJob(feet, out _job) : _survey.ChooseWinJob(feet, out _job, cursedEnemy);
+        var race = !hunting && RunRace(feet) ? _race : null;
+        var chosen = hunting ? _survey.ChooseHuntJob(feet, out _job) || _survey.ChooseWinJob(feet, out _job) : _survey.ChooseWinJob(feet, out _job, cursedEnemy, race, CursedStandSeconds);
         _map?.Close(_survey.ShutDoorways, _survey.LooseThings);
         if (!chosen)
         {
@@ -465,6 +496,17 @@ public sealed class LevelBot : Behaviour
         // A cursed enemy knows where the player is anyway, so there is no waiting for it; but one
         // that has seen the player keeps after it when the next picture lifts the curse.
         var cursed = Cursed();
+        if (_job.Kind == BotJobKind.Exit && _interact.IsReadingPaper && Flat(_job.Stand - feet).Length() < ExitWaitReach)
+        {
+            WaitForLastPicture(feet);
+            return;
+        }
+
+        if (RunRace(feet) && RaceToJob())
+        {
+            return;
+        }
+
         var planned = routes.Plan(feet, _job.Stand, WalkSpeed);
         if (MustFlee(feet, planned ? routes.Corners : [], out var enemy) && routes.FindFlight(feet, enemy, out _))
         {
@@ -528,6 +570,82 @@ public sealed class LevelBot : Behaviour
         _walker.Halt();
     }
 
+    /// <summary>Runs the race against the cursed enemy from the feet; false when no enemy is cursed (or the bot has no map).</summary>
+    private bool RunRace(Vector3 feet)
+    {
+        if (_race is null || !CursedHunter(out var hunter))
+        {
+            return false;
+        }
+
+        var speed = hunter.agent.enabled ? MathF.Max(hunter.agent.speed, hunter.walkSpeed) : hunter.walkSpeed;
+        _race.Measure(feet, hunter.Transform.position, speed, hunter.killDistance + CursedReachMargin, Pace());
+        return true;
+    }
+
+    /// <summary>
+    /// Under a curse: to the job while the race gives a lead at its stand, long enough to do it;
+    /// else leading the enemy round the house until the job lies ahead again. False when no
+    /// point is the bot's first (cornered): then the plain flight decides.
+    /// </summary>
+    private bool RaceToJob()
+    {
+        var race = _race!;
+        var standSeconds = _job.Kind == BotJobKind.Exit ? 0f : CursedStandSeconds;
+        var needed = _way == Way.Job ? 0f : CursedGoLead;
+        if (race.Lead(_job.Stand, standSeconds) > needed && race.WayTo(_job.Stand))
+        {
+            _walker.Follow(race.Corners);
+            _way = Way.Job;
+            return true;
+        }
+
+        if (!race.FindKite(out _))
+        {
+            return false;
+        }
+
+        _walker.Follow(race.Corners);
+        _way = Way.Flee;
+        if (_phaseTime > CursedRethinkSeconds)
+        {
+            // Another job may lie ahead of the chase.
+            Enter(Phase.Plan);
+        }
+
+        return true;
+    }
+
+    /// <summary>Near the exit with the last picture still in hand: stand off until it counts, leading a cursed enemy on meanwhile.</summary>
+    private void WaitForLastPicture(Vector3 feet)
+    {
+        if (RunRace(feet) && _race!.Lead(feet, 0.5f) <= 0f && _race.FindKite(out _))
+        {
+            _walker.Follow(_race.Corners);
+            _way = Way.Flee;
+            return;
+        }
+
+        if (MustFlee(feet, [], out var enemy) && _routes!.FindFlight(feet, enemy, out _))
+        {
+            _walker.Follow(_routes.Corners);
+            _way = Way.Flee;
+            return;
+        }
+
+        _walker.Halt();
+        _way = Way.Wait;
+    }
+
+    /// <summary>How fast the player covers ground from now, as its stamina stands.</summary>
+    private BotPace Pace()
+    {
+        var runMetres = _player.m_unlimitedStamina ? float.PositiveInfinity
+            : _player.StaminaRecovering || _player.m_staminaConsumptionSpeed <= 0f ? 0f
+            : _player.m_stamina / _player.m_staminaConsumptionSpeed * _player.runSpeed;
+        return new BotPace(_player.walkSpeed, _player.runSpeed, runMetres);
+    }
+
     /// <summary>
     /// An enemy to run from: one that sees the player; while a curse is on, one that has come near
     /// the player or the way ahead (the next picture lifts the curse, so it is worth a close pass).
@@ -575,6 +693,23 @@ public sealed class LevelBot : Behaviour
         }
 
         where = default;
+        return false;
+    }
+
+    /// <summary>The enemy a picture's curse tells where the player is.</summary>
+    private bool CursedHunter(out Enemies.Enemy hunter)
+    {
+        var enemies = _controller.enemy;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i].SceneObject.ActiveInHierarchy && enemies[i].alwaysSeePlayer && enemies[i].KillState == 0)
+            {
+                hunter = enemies[i];
+                return true;
+            }
+        }
+
+        hunter = null!;
         return false;
     }
 
@@ -787,6 +922,8 @@ public sealed class LevelBot : Behaviour
         var left = _look.AimAt(eyes, _job.Aim, deltaTime);
         if (_phaseTime > AimTimeout)
         {
+            // Something stands between (an opened door's leaf): another stand next time.
+            _survey.RejectStand(_job.Stand);
             Replan();
             return;
         }
@@ -798,9 +935,57 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
+        if (_job.Kind == BotJobKind.Picture && !SafeToRead())
+        {
+            // The enemy would be on the player before the next picture lifts the curse: something else first, or wait here.
+            _survey.Defer(_job.Target!);
+            Enter(Phase.Plan);
+            return;
+        }
+
         _look.Stop();
         Use();
         Enter(Phase.Settle);
+    }
+
+    /// <summary>
+    /// Whether the picture aimed at can be read now: it cannot curse, a curse is on already (the
+    /// reading lifts it), or the race against the enemy from here, as if cursed now, reaches the
+    /// place of the next picture (or the exit) with a lead.
+    /// </summary>
+    private bool SafeToRead()
+    {
+        if (_race is null || _job.Target?.GetComponent<PicturePaper>() is not { } paper || BotSurvey.CurseChance(paper) == 0f ||
+            Cursed() || _heldBackRead > ReadPatience)
+        {
+            return true;
+        }
+
+        var enemies = _controller.enemy;
+        var feet = _walker.Feet;
+        _survey.FindLifters(_job.Target, _lifters);
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (!enemy.SceneObject.ActiveInHierarchy || enemy.KillState != 0)
+            {
+                continue;
+            }
+
+            _race.Measure(feet, enemy.Transform.position, enemy.walkSpeed, enemy.killDistance + CursedReachMargin, Pace());
+            var won = false;
+            foreach (var lifter in _lifters)
+            {
+                won |= _race.Lead(lifter, ReadDelaySeconds + CursedStandSeconds) > 0f;
+            }
+
+            if (!won)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Whether the crosshair, the screen centre's ray, rests on the job's target.</summary>
@@ -848,6 +1033,12 @@ public sealed class LevelBot : Behaviour
         }
 
         _waitedForJob = 0f;
+        if (_job.Kind == BotJobKind.Picture)
+        {
+            _heldBackRead = 0f;
+        }
+
+        _survey.ClearDeferrals();
         Enter(Phase.Plan);
     }
 
@@ -861,7 +1052,14 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
-        var wantRun = (_controller.SomeEnemySeePlayer() || _phase == Phase.Walk && _way == Way.Flee) && goal == BotGoal.Win && !_player.StaminaRecovering;
+        var chased = _controller.SomeEnemySeePlayer() || _phase == Phase.Walk && _way == Way.Flee;
+        if (Cursed())
+        {
+            // A cursed enemy sees the player for good: running all the while leaves no stamina for the close calls.
+            chased = _phase == Phase.Walk && _way == Way.Flee || NearestEnemy(_walker.Feet, out _) < CursedRunDistance;
+        }
+
+        var wantRun = chased && goal == BotGoal.Win && !_player.StaminaRecovering;
         if (wantRun != _player.m_running && _releaseNextFrame is null)
         {
             Press("Run");
