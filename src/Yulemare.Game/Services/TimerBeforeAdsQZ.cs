@@ -62,6 +62,22 @@ public sealed class TimerBeforeAdsQZ : Behaviour
         }
     }
 
+    /// <summary>True from the countdown's first digit until the continue button is pressed.</summary>
+    public bool Holding => objSecCounter > 0 || continueButton?.SceneObject.ActiveSelf == true;
+
+    /// <summary>
+    /// Keeps the game stopped while the countdown or the continue button shows: a window closed
+    /// meanwhile (the pause, the map) starts the clock again, which would run the house behind the
+    /// ad and capture the mouse away from the continue button.
+    /// </summary>
+    protected override void Update()
+    {
+        if (Holding)
+        {
+            Time.timeScale = 0f;
+        }
+    }
+
     private Wait OneSecond() => realtimeSeconds ? Wait.RealSeconds(1f) : Wait.Seconds(1f);
 
     /// <summary>

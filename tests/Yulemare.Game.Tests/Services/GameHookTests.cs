@@ -78,6 +78,48 @@ public sealed class GameHookTests : IDisposable
         Assert.False(offer.offerButton.SceneObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// A window opened and closed over the ad (the pause, the map) restarts the clock when it
+    /// closes; the house must stay stopped and the mouse free until the continue button is pressed.
+    /// </summary>
+    [Theory]
+    [InlineData("pause", false)]
+    [InlineData("pause", true)]
+    [InlineData("map", false)]
+    [InlineData("map", true)]
+    public void A_window_closed_over_the_ad_leaves_the_house_stopped_until_continue(string window, bool afterTheAd)
+    {
+        _fixture.Runtime.Scenes.LoadImmediately("Cabin");
+        _fixture.Runner.Step(2);
+        var controller = Find<GameControll>();
+        var timer = Find<TimerBeforeAdsQZ>();
+        _fixture.Runner.FrameSeconds = 0.1f;
+        _fixture.Runner.StepUntil(() => afterTheAd ? timer.continueButton!.SceneObject.ActiveSelf : timer.objSecCounter > 0);
+
+        if (window == "pause")
+        {
+            controller.PauseGame();
+            _fixture.Runner.Step();
+            controller.PauseGame();
+        }
+        else
+        {
+            controller.CloseOpenMap(0);
+            _fixture.Runner.Step();
+            controller.CloseOpenMap(1);
+        }
+
+        _fixture.Runner.Step(2);
+        Assert.Equal(0f, _fixture.Runtime.Time.timeScale);
+        Assert.False(_fixture.Runtime.Input.cursorLocked);
+
+        _fixture.Runner.StepUntil(() => timer.continueButton!.SceneObject.ActiveSelf);
+        timer.continueButton!.Press();
+        _fixture.Runner.Step(2);
+        Assert.Equal(1f, _fixture.Runtime.Time.timeScale);
+        Assert.True(_fixture.Runtime.Input.cursorLocked);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
