@@ -178,9 +178,6 @@ public sealed class LevelBot : Behaviour
     private BotJob _resumeJob;
     private float _phaseTime;
     private float _nextChoice;
-    private float _heldFor;
-    private Vector3 _heldAt;
-    private float _duckFor;
     private float _sinceReplan;
     private int _replans;
     private float _startTime;
@@ -861,7 +858,6 @@ public sealed class LevelBot : Behaviour
         }
 
         var heading = _walker.Step(deltaTime);
-        Duck(deltaTime);
         if (_job.Kind == BotJobKind.Hunt)
         {
             // Into its face: the view band is where it looks.
@@ -904,52 +900,6 @@ public sealed class LevelBot : Behaviour
             Enter(Phase.Aim);
         }
     }
-
-    /// <summary>
-    /// Crouches for a while when the walk has been held up long in one place, and stands again:
-    /// where a staircase ends under a floor's edge, a player who stands on the last step strikes
-    /// the edge with the head and goes nowhere.
-    /// </summary>
-    private void Duck(float deltaTime)
-    {
-        if (goal != BotGoal.Win || _releaseNextFrame is not null)
-        {
-            return;
-        }
-
-        // Held up is staying near one spot while the walk goes on; replanning resets the walker's own count.
-        var feet = _walker.Feet;
-        if (!_walker.Walking || Vector3.Distance(feet, _heldAt) > DuckStray)
-        {
-            _heldAt = feet;
-            _heldFor = 0f;
-        }
-        else
-        {
-            _heldFor += deltaTime;
-        }
-
-        if (!_player.crouch && _heldFor > DuckAfterSeconds)
-        {
-            Press("Crouch");
-            _duckFor = DuckSeconds;
-            _heldFor = 0f;
-        }
-        else if (_player.crouch && (_duckFor -= deltaTime) <= 0f)
-        {
-            // Standing needs head room: it is tried again now and then until there is.
-            Press("Crouch");
-            _duckFor = DuckRetrySeconds;
-        }
-    }
-
-    /// <summary>How long a walk is held up before the bot crouches, how long it stays down, and how often it tries to stand, seconds.</summary>
-    private const float DuckAfterSeconds = 2.5f;
-    private const float DuckSeconds = 2f;
-    private const float DuckRetrySeconds = 0.5f;
-
-    /// <summary>A walk that keeps within this of one spot is held up, metres.</summary>
-    private const float DuckStray = 0.8f;
 
     /// <summary>Whether the walk up to the enemy has stood still for a while (a door that will not open on the way).</summary>
     private bool HuntStalled(float deltaTime)
