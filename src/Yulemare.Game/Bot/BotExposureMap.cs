@@ -39,6 +39,17 @@ internal sealed class BotExposureMap
     /// <summary>This near with a clear line an enemy sees the player whichever way it faces: it may turn round, metres.</summary>
     private const float CloseRadius = 2.5f;
 
+    /// <summary>
+    /// This near the enemy's body or its walk of the next seconds a point counts as seen in every
+    /// slot whatever stands between, metres: a wall that hides the player now is gone after a step
+    /// round its end, a walk past an enemy that is about to turn is a walk into its arms, and a
+    /// hiding place on its way is found.
+    /// </summary>
+    private const float ProximityRadius = 3f;
+
+    /// <summary>A point more than this above or below an enemy is on another floor, and its nearness no danger, metres.</summary>
+    private const float ProximityHeight = 1.5f;
+
     /// <summary>An enemy that has stood at the end of its walk this long may turn anywhere for its next one, seconds.</summary>
     private const float StandTurnSeconds = 2.5f;
 
@@ -180,6 +191,14 @@ internal sealed class BotExposureMap
 
             var toBody = body - pose.Eye;
             var distanceSquared = toBody.LengthSquared();
+            var flatSquared = toBody.X * toBody.X + toBody.Z * toBody.Z;
+            if (flatSquared < ProximityRadius * ProximityRadius && MathF.Abs(toBody.Y - BodyHeight) < ProximityHeight)
+            {
+                // Where the enemy walks in the next seconds is no place to cross or wait at any time of them.
+                marks = byte.MaxValue;
+                break;
+            }
+
             if (distanceSquared > pose.Distance * pose.Distance)
             {
                 continue;
@@ -237,7 +256,8 @@ internal sealed class BotExposureMap
                 pose.Forward = forward;
                 pose.Distance = enemy.seeDistance + DistanceMargin + DistanceMarginPerSecond * seconds;
                 pose.Band = enemy.enemyFOV.Y + (slot == 0 ? BandMarginNow : BandMarginAhead);
-                pose.AnyWay = standing > StandTurnSeconds;
+                // One that searches where it saw the player looks all round once it gets there.
+                pose.AnyWay = standing > StandTurnSeconds || enemy.searchPlayer && (standing > 0f || next >= corners.Length);
                 // The enemy's own sight layers less the player's capsule: only walls, furniture and shut doors hide.
                 pose.Mask = enemy.searchLayers & ~(1 << Levels.GameLayers.Player);
                 pose.Bit = (byte)(1 << slot);
@@ -275,7 +295,7 @@ internal sealed class BotExposureMap
     }
 
     /// <summary>The index of the first corner of the enemy's way still ahead of it.</summary>
-    private static int FirstCornerAhead(ReadOnlySpan<Vector3> corners, Vector3 position)
+    internal static int FirstCornerAhead(ReadOnlySpan<Vector3> corners, Vector3 position)
     {
         if (corners.Length < 2)
         {
@@ -298,7 +318,7 @@ internal sealed class BotExposureMap
         return best;
     }
 
-    private static float DistanceToSegment(Vector3 point, Vector3 a, Vector3 b)
+    internal static float DistanceToSegment(Vector3 point, Vector3 a, Vector3 b)
     {
         var along = b - a;
         var lengthSquared = along.LengthSquared();

@@ -24,8 +24,14 @@ internal sealed class BotRoutes
     /// <summary>A hiding place must lie at least this far from the enemy along the surface, metres.</summary>
     private const float RefugeClearance = 7f;
 
+    /// <summary>A hiding place must lie at least this far from the rest of the enemy's walk, metres: it is on its way there.</summary>
+    private const float RefugeWayClearance = 4f;
+
     /// <summary>How far ahead a flight is aimed, metres of walking: it is planned again long before it gets there.</summary>
-    private const float FlightLead = 10f;
+    private const float FlightLead = 20f;
+
+    /// <summary>A flight's goal this near is reached, metres, and the next one is chosen.</summary>
+    private const float FlightArrived = 1f;
 
     /// <summary>A flight goal nearer than this must be a dead end's last point, metres.</summary>
     private const float FlightNear = 4f;
@@ -39,12 +45,27 @@ internal sealed class BotRoutes
     /// <summary>What room to run on is worth, metres for each doubling of the points beyond.</summary>
     private const float FlightRoomWeight = 4f;
 
-    /// <summary>A goal this near the last flight's goal keeps the same flight, metres, worth this much.</summary>
-    private const float FlightKeep = 1.5f;
-    private const float FlightKeepBonus = 2f;
+    /// <summary>What room to run on past the goal itself is worth, metres for each doubling of the points beyond it.</summary>
+    private const float FlightBeyondWeight = 3f;
 
-    /// <summary>A point counts as the bot's first when the enemy's walk there is this much longer than the bot's: its reach, metres.</summary>
-    private const float FlightMargin = 1.5f;
+    /// <summary>What a point of a flight an enemy would see costs, metres of walking.</summary>
+    private const float FlightSeenCost = 1.5f;
+
+    /// <summary>The pace a flight is forecast at, metres a second: a run, then a walk once out of breath.</summary>
+    private const float FlightSpeed = 3f;
+
+    /// <summary>The goal of the flight under way is kept unless another is worth this much more, metres.</summary>
+    private const float FlightSwitch = 4f;
+
+    /// <summary>What a flight goal out of every enemy's sight is worth, metres.</summary>
+    private const float FlightUnseenBonus = 3f;
+
+    /// <summary>A point counts as the bot's first when the enemy's walk there, at its pace, is this much longer than the bot's: its reach and more, metres.</summary>
+    private const float FlightMargin = 2f;
+    private const float CloseFlightMargin = 0.5f;
+
+    /// <summary>Places more than this apart in height are on different floors, metres.</summary>
+    private const float FloorHeight = 1.5f;
 
     /// <summary>How many path points ahead the corner smoothing tries to reach in a straight line.</summary>
     private const int SmoothingReach = 14;
@@ -67,7 +88,7 @@ internal sealed class BotRoutes
     private int _stamp;
     private int _pathCount;
     private int _cornerCount;
-    private Vector3 _lastFlight = new(float.NaN);
+    private int _flightGoal = -1;
 
     public BotRoutes(BotExposureMap map)
     {
@@ -176,10 +197,12 @@ internal sealed class BotRoutes
     /// The nearest point the bot can walk to unseen where no enemy of the forecast would see it at
     /// any time and that lies well away from the nearest enemy at <paramref name="enemy"/> (one
     /// round the next corner is found out by the time the bot has settled) and from where its walk
-    /// ends at <paramref name="enemyGoal"/> (it is coming there); the bot's own point
-    /// when it is one. False when there is none.
+    /// ends at <paramref name="enemyGoal"/> (it is coming there) and from the rest of that walk,
+    /// <paramref name="enemyWay"/>; one the bot reaches well before the enemy, at
+    /// <paramref name="enemyPace"/> times the bot's speed, could; the bot's own point when it is
+    /// one. False when there is none.
     /// </summary>
-    public bool FindRefuge(Vector3 from, Vector3 enemy, Vector3 enemyGoal, float speed, out Vector3 refuge)
+    public bool FindRefuge(Vector3 from, Vector3 enemy, Vector3 enemyGoal, ReadOnlySpan<Vector3> enemyWay, float enemyPace, float speed, out Vector3 refuge)
     {
         refuge = from;
         var start = _grid.NodeAt(from);
@@ -201,7 +224,8 @@ internal sealed class BotRoutes
 
             _done[node] = _stamp;
             if ((_map.Marks(node) & RefugeSlots) == 0 && !_map.Closed(node) && _fromEnemy[node] >= RefugeClearance &&
-                (Vector3.Distance(points[node], enemyGoal) >= RefugeClearance || MathF.Abs(points[node].Y - enemyGoal.Y) > 1.5f))
+                _fromEnemy[node] > enemyPace * _cost[node] + FlightMargin &&
+                !Near(points[node], enemyGoal, RefugeClearance) && !NearWay(points[node], enemy, enemyWay, RefugeWayClearance))
             {
                 TracePath(node);
                 MakeCorners(from, points[node]);
@@ -230,13 +254,26 @@ internal sealed class BotRoutes
     }
 
     /// <summary>
-    /// Where to run from an enemy at <paramref name="enemy"/>. Of the points the bot reaches well
-    /// before the enemy does, the way runs toward the most of them: at each step on, into the
-    /// branch of the bot's shortest ways that holds the most such points, so it heads for open
-    /// house and round loops rather than into a room or attic with one way in, where the enemy
-    /// would corner it. False when no point is the bot's first.
+    /// Where to run from an enemy at <paramref name="enemy"/> that walks <paramref name="enemyPace"/>
+    /// times the bot's speed. Of the points the bot reaches well before the enemy does, the way
+    /// runs to one far from the enemy, out of its sight, and in the branch of the bot's shortest
+    /// ways that holds the most such points, so it heads for open house and round loops rather
+    /// than into a room or attic with one way in, where the enemy would corner it. The goal is
+    /// kept while the bot still reaches it first and no other is clearly better: one that flips
+    /// between two ways out of a room gains nothing on the enemy. False when no point is the
+    /// bot's first.
     /// </summary>
-    public bool FindFlight(Vector3 from, Vector3 enemy, out Vector3 refuge)
+    public bool FindFlight(Vector3 from, Vector3 enemy, float enemyPace, out Vector3 refuge) =>
+        FindFlight(from, enemy, enemyPace, FlightMargin, out refuge);
+
+    /// <summary>
+    /// The same with the enemy's reach cut to a step: cornered, a close run past the enemy is
+    /// better than none.
+    /// </summary>
+    public bool FindCloseFlight(Vector3 from, Vector3 enemy, float enemyPace, out Vector3 refuge) =>
+        FindFlight(from, enemy, enemyPace, CloseFlightMargin, out refuge);
+
+    private bool FindFlight(Vector3 from, Vector3 enemy, float enemyPace, float margin, out Vector3 refuge)
     {
         refuge = from;
         var start = _grid.NodeAt(from);
@@ -264,10 +301,12 @@ internal sealed class BotRoutes
             _path[settled++] = node;
             foreach (var next in _grid.Neighbours(node))
             {
-                var w = _cost[node] + Vector3.Distance(points[node], points[next]);
-                if (!_map.Closed(next) && _fromEnemy[next] > w + FlightMargin)
+                var w = _walked[node] + Vector3.Distance(points[node], points[next]);
+                if (!_map.Closed(next) && _fromEnemy[next] > enemyPace * w + margin)
                 {
-                    Relax(next, node, w, w, w);
+                    // Out of sight the enemy soon gives up: a way that breaks its line is worth a detour.
+                    var cost = _cost[node] + (w - _walked[node]) + (SeenAt(next, w / FlightSpeed) ? FlightSeenCost : 0f);
+                    Relax(next, node, cost, cost, w);
                 }
             }
         }
@@ -290,31 +329,27 @@ internal sealed class BotRoutes
             }
         }
 
-        // Of the points a few metres on, the one farthest from the enemy in the branch with the
-        // most room; the last flight's goal is kept unless another is clearly better, so the bot
-        // does not dither between two ways out of an open room.
         var at = -1;
         var bestScore = float.NegativeInfinity;
+        var kept = -1;
+        var keptScore = float.NegativeInfinity;
         for (var i = 1; i < settled; i++)
         {
             var node = _path[i];
-            var walked = _cost[node];
+            var walked = _walked[node];
+            if (node == _flightGoal && walked > FlightArrived)
+            {
+                // The goal under way counts until it is reached, however near it has come.
+                kept = node;
+                keptScore = FlightScore(node, walked);
+            }
+
             if (walked < FlightNear && _heavyChild[node] >= 0 || walked > FlightLead)
             {
                 continue;
             }
 
-            var branch = node;
-            while (_parent[branch] >= 0 && _cost[_parent[branch]] >= FlightBranch)
-            {
-                branch = _parent[branch];
-            }
-
-            var score = MathF.Min(_fromEnemy[node], 1e4f) - FlightWalkWeight * walked + FlightRoomWeight * MathF.Log(_room[branch] + 1f);
-            if (Vector3.Distance(points[node], _lastFlight) < FlightKeep)
-            {
-                score += FlightKeepBonus;
-            }
+            var score = FlightScore(node, walked);
 
             if (score > bestScore)
             {
@@ -325,15 +360,93 @@ internal sealed class BotRoutes
 
         if (at < 0)
         {
+            _flightGoal = -1;
             return false;
         }
 
-        _lastFlight = points[at];
+        if (kept >= 0 && keptScore + FlightSwitch >= bestScore)
+        {
+            at = kept;
+        }
+
+        _flightGoal = at;
         TracePath(at);
         refuge = points[at];
         MakeCorners(from, refuge);
         return true;
     }
+
+    /// <summary>
+    /// Whether a player at <paramref name="from"/> would have room to run from an enemy at
+    /// <paramref name="enemy"/> walking <paramref name="enemyPace"/> times its speed: at least
+    /// <paramref name="enough"/> points it reaches well before the enemy. A stand in an attic
+    /// or a room whose one way in the enemy is near has only the pocket's own.
+    /// </summary>
+    public bool RoomToRun(Vector3 from, Vector3 enemy, float enemyPace, int enough)
+    {
+        var start = _grid.NodeAt(from);
+        if (start < 0)
+        {
+            return true;
+        }
+
+        var points = _grid.Points;
+        MeasureFromEnemy(_grid.NodeAt(enemy));
+        BeginSearch(start);
+        var settled = 0;
+        while (_heapCount > 0)
+        {
+            var node = Pop();
+            if (_done[node] == _stamp)
+            {
+                continue;
+            }
+
+            _done[node] = _stamp;
+            if (++settled >= enough)
+            {
+                return true;
+            }
+
+            foreach (var next in _grid.Neighbours(node))
+            {
+                var w = _cost[node] + Vector3.Distance(points[node], points[next]);
+                if (!_map.Closed(next) && _fromEnemy[next] > enemyPace * w + FlightMargin)
+                {
+                    Relax(next, node, w, w, w);
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// What a flight to <paramref name="node"/>, <paramref name="walked"/> metres away, is worth:
+    /// the enemy's walk there, less some of the bot's, more for room to run on beyond (in the
+    /// branch the way takes a few metres out, and past the goal itself: a room's far corner is
+    /// where the enemy corners the player) and for a place the enemy will not see.
+    /// </summary>
+    private float FlightScore(int node, float walked)
+    {
+        var branch = node;
+        while (_parent[branch] >= 0 && _walked[_parent[branch]] >= FlightBranch)
+        {
+            branch = _parent[branch];
+        }
+
+        var score = MathF.Min(_fromEnemy[node], 1e4f) - FlightWalkWeight * walked + FlightRoomWeight * MathF.Log(_room[branch] + 1f) +
+                    FlightBeyondWeight * MathF.Log(_room[node] + 1f);
+        if (_map.Marks(node) == 0)
+        {
+            score += FlightUnseenBonus;
+        }
+
+        return score;
+    }
+
+    /// <summary>Forgets the goal of the last flight: the next one is chosen afresh.</summary>
+    public void EndFlight() => _flightGoal = -1;
 
     /// <summary>The enemy's walking distance from <paramref name="hunter"/> to every point (it goes through any doorway); infinity everywhere for no point.</summary>
     private void MeasureFromEnemy(int hunter)
@@ -363,6 +476,34 @@ internal sealed class BotRoutes
             }
         }
     }
+
+    /// <summary>Whether <paramref name="point"/> lies within <paramref name="reach"/> of <paramref name="place"/> on the same floor.</summary>
+    private static bool Near(Vector3 point, Vector3 place, float reach) =>
+        MathF.Abs(point.Y - place.Y) < FloorHeight && Flat(point - place).LengthSquared() < reach * reach;
+
+    /// <summary>Whether <paramref name="point"/> lies within <paramref name="reach"/> of the part of an enemy's walk still ahead of it, on the same floor.</summary>
+    public static bool NearWay(Vector3 point, Vector3 enemy, ReadOnlySpan<Vector3> way, float reach)
+    {
+        var from = enemy;
+        for (var i = BotExposureMap.FirstCornerAhead(way, enemy); i < way.Length; i++)
+        {
+            var to = way[i];
+            if (MathF.Abs(point.Y - to.Y) < FloorHeight || MathF.Abs(point.Y - from.Y) < FloorHeight)
+            {
+                var flatPoint = Flat(point);
+                if (BotExposureMap.DistanceToSegment(flatPoint, Flat(from), Flat(to)) < reach)
+                {
+                    return true;
+                }
+            }
+
+            from = to;
+        }
+
+        return false;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>Whether a player reaching <paramref name="node"/> after <paramref name="seconds"/> would be seen there.</summary>
     private bool SeenAt(int node, float seconds)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using QZ;
+using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Player;
@@ -52,8 +53,29 @@ public sealed class LevelBot : Behaviour
     /// <summary>A hiding place this near is where the bot stands already, metres: the walker counts a corner this near as reached.</summary>
     private const float RefugeHere = 0.5f;
 
-    /// <summary>With nowhere unseen to go, the bot runs only from an enemy this near, metres; farther off it keeps still.</summary>
-    private const float PressingDistance = 5f;
+    /// <summary>A job walk passes an enemy no nearer than this, metres; else the bot waits.</summary>
+    private const float PassingDistance = 4.5f;
+
+    /// <summary>An enemy this near a bot with no way out is worth a close run past it, metres.</summary>
+    private const float CorneredDistance = 6f;
+
+    /// <summary>The stamina a run of a flight's length takes: with less the flight is forecast at a walk.</summary>
+    private const float FlightBreath = 50f;
+
+    /// <summary>
+    /// A stand with fewer points than this the bot reaches first is a trap, while an enemy is
+    /// within this of it, metres: about a room's worth of the map's half-metre points.
+    /// </summary>
+    private const int TrapRoom = 200;
+    private const float TrapWatch = 20f;
+
+    /// <summary>
+    /// Out of hiding, the bot moves off from an enemy this near or whose walk ends this near,
+    /// metres (about its sight on easy: standing still while it comes on is waiting to be seen),
+    /// or whose walk passes this near.
+    /// </summary>
+    private const float ComingDistance = 8f;
+    private const float ComingReach = 4f;
 
     /// <summary>The player's walking speed, metres a second: what the forecast of a walk assumes.</summary>
     private const float WalkSpeed = 2.6f;
@@ -179,6 +201,7 @@ public sealed class LevelBot : Behaviour
     private BotJob _job;
     private BotJob _resumeJob;
     private float _phaseTime;
+    private float _nextChoice;
     private float _sinceReplan;
     private int _replans;
     private float _startTime;
@@ -441,6 +464,12 @@ public sealed class LevelBot : Behaviour
 
     private void Plan()
     {
+        if (_phaseTime < _nextChoice)
+        {
+            Idle(Time.deltaTime);
+            return;
+        }
+
         var feet = _walker.Feet;
         var hunting = goal == BotGoal.Lose && _roamFor <= 0f;
         Vector3? cursedEnemy = CursedEnemy(out var enemy) ? enemy : null;
@@ -449,8 +478,10 @@ public sealed class LevelBot : Behaviour
         _map?.Close(_survey.ShutDoorways, _survey.LooseThings);
         if (!chosen)
         {
-            _walker.Hold();
-            _look.TurnToward(_player.Transform.forward, 0f, Time.deltaTime);
+            // Choosing looks at every thing in the level: not in every frame while nothing is to be had.
+            _nextChoice = _phaseTime + RouteReplanSeconds;
+            _sinceReplan = RouteReplanSeconds;
+            Idle(Time.deltaTime);
             if (_phaseTime > IdlePatience)
             {
                 GiveUp(goal == BotGoal.Win ? "nothing left within reach" : "no enemy within reach");
@@ -460,6 +491,46 @@ public sealed class LevelBot : Behaviour
         }
 
         StartWalk();
+    }
+
+    /// <summary>
+    /// With nothing to do yet (a key on its way to the inventory): stands, but keeps out of the way
+    /// of an enemy that comes, as while waiting for a clear way.
+    /// </summary>
+    private void Idle(float deltaTime)
+    {
+        if (_routes is null)
+        {
+            _walker.Hold();
+            _look.TurnToward(_player.Transform.forward, 0f, deltaTime);
+            return;
+        }
+
+        _sinceReplan += deltaTime;
+        if (_sinceReplan >= RouteReplanSeconds)
+        {
+            _sinceReplan = 0f;
+            var feet = _walker.Feet;
+            if (MustFlee(feet, [], out var enemy) && _routes.FindFlight(feet, enemy, FlightPace(), out _))
+            {
+                _walker.Follow(_routes.Corners);
+                _way = Way.Flee;
+            }
+            else
+            {
+                Shelter(feet);
+            }
+        }
+
+        var heading = _walker.Step(deltaTime);
+        if (heading != Vector3.Zero)
+        {
+            _look.TurnToward(heading, 0f, deltaTime);
+        }
+        else if (NearestEnemy(_walker.Feet, out Vector3 enemyAt) < float.PositiveInfinity)
+        {
+            _look.TurnToward(enemyAt - _walker.Feet, 0f, deltaTime);
+        }
     }
 
     private void StartWalk()
@@ -508,7 +579,8 @@ public sealed class LevelBot : Behaviour
         }
 
         var planned = routes.Plan(feet, _job.Stand, WalkSpeed);
-        if (MustFlee(feet, planned ? routes.Corners : [], out var enemy) && routes.FindFlight(feet, enemy, out _))
+        var mustFlee = MustFlee(feet, planned ? routes.Corners : [], out var enemy);
+        if (mustFlee && (routes.FindFlight(feet, enemy, FlightPace(), out _) || Cornered(feet, enemy)))
         {
             _walker.Follow(routes.Corners);
             _way = Way.Flee;
@@ -536,16 +608,31 @@ public sealed class LevelBot : Behaviour
         // An enemy on guard does not leave.
         var bold = _waitedForJob >= BoldAfterSeconds || cursed ||
                    _job.Kind == BotJobKind.Exit && Vector3.Distance(feet, _job.Stand) < ExitDash;
-        if (bold || routes.SeenAfter > SafeLead)
+        if (bold || routes.SeenAfter > SafeLead && !Trapped(_job.Stand) && !PassesEnemy(routes.Corners))
         {
             _walker.Follow(routes.Corners);
             _way = Way.Job;
             return;
         }
 
+        Shelter(feet);
+    }
+
+    /// <summary>
+    /// While the way on is watched: to the nearest point no enemy will see or come by, or standing
+    /// there; with none within reach, behind what hides the player now unless the enemy comes
+    /// close or its walk comes this way, then away from it.
+    /// </summary>
+    private void Shelter(Vector3 feet)
+    {
+        var routes = _routes!;
+        routes.EndFlight();
         _way = Way.Wait;
-        NearestEnemy(feet, out enemy, out var enemyGoal);
-        if (routes.FindRefuge(feet, enemy, enemyGoal, WalkSpeed, out var refuge))
+        var near = NearestEnemy(feet, out Enemy? enemy);
+        var enemyAt = enemy is null ? feet : enemy.Transform.position;
+        var enemyGoal = enemy is not null && enemy.agent.enabled && enemy.agent.hasPath ? enemy.agent.destination : enemyAt;
+        ReadOnlySpan<Vector3> enemyWay = enemy is not null && enemy.agent.enabled && enemy.agent.hasPath ? enemy.agent.path.corners : [];
+        if (routes.FindRefuge(feet, enemyAt, enemyGoal, enemyWay, EnemyPace(), WalkSpeed, out var refuge) && !Trapped(refuge))
         {
             if (Flat(refuge - feet).Length() < RefugeHere)
             {
@@ -559,8 +646,9 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
-        // Nowhere unseen within reach: stay behind what hides the player now, unless the enemy comes close.
-        if (NearestEnemy(feet, out enemy) < PressingDistance && routes.FindFlight(feet, enemy, out _))
+        var coming = near < ComingDistance || Flat(enemyGoal - feet).Length() < ComingDistance ||
+                     BotRoutes.NearWay(feet, enemyAt, enemyWay, ComingReach);
+        if (coming && routes.FindFlight(feet, enemyAt, FlightPace(), out _))
         {
             _walker.Follow(routes.Corners);
             _way = Way.Flee;
@@ -626,7 +714,7 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
-        if (MustFlee(feet, [], out var enemy) && _routes!.FindFlight(feet, enemy, out _))
+        if (MustFlee(feet, [], out var enemy) && _routes!.FindFlight(feet, enemy, FlightPace(), out _))
         {
             _walker.Follow(_routes.Corners);
             _way = Way.Flee;
@@ -644,6 +732,73 @@ public sealed class LevelBot : Behaviour
             : _player.StaminaRecovering || _player.m_staminaConsumptionSpeed <= 0f ? 0f
             : _player.m_stamina / _player.m_staminaConsumptionSpeed * _player.runSpeed;
         return new BotPace(_player.walkSpeed, _player.runSpeed, runMetres);
+    }
+
+    /// <summary>
+    /// Whether a walk passes near an uncursed enemy where it is now: one that does not look its
+    /// way yet turns round soon enough, and its walk forecast is only a few seconds long.
+    /// </summary>
+    private bool PassesEnemy(ReadOnlySpan<Vector3> way)
+    {
+        var enemies = _controller.enemy;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (enemy.SceneObject.ActiveInHierarchy && !enemy.alwaysSeePlayer && BotSurvey.PassesNear(way, enemy.Transform.position, PassingDistance))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a place is a pocket the nearest enemy would corner the bot in, as things stand: the
+    /// bot waits for the enemy to go before it climbs into an attic whose stairs it walks by, and
+    /// leaves a room whose one door it comes to.
+    /// </summary>
+    private bool Trapped(Vector3 stand)
+    {
+        if (NearestEnemy(stand, out Enemy? enemy) > TrapWatch || enemy is null || enemy.alwaysSeePlayer)
+        {
+            return false;
+        }
+
+        return !_routes!.RoomToRun(stand, enemy.Transform.position, EnemyPace(), TrapRoom);
+    }
+
+    /// <summary>
+    /// Whether an enemy that is after the player has it where no way out is the bot's well before
+    /// the enemy's, and a close run past it is planned: standing still there is being caught.
+    /// </summary>
+    private bool Cornered(Vector3 feet, Vector3 enemy) =>
+        Flat(enemy - feet).Length() < CorneredDistance && _routes!.FindCloseFlight(feet, enemy, FlightPace(), out _);
+
+    /// <summary>
+    /// The same against the bot's pace in flight: a run while it has the breath for one (a flight
+    /// is run), a walk once it is out of breath.
+    /// </summary>
+    private float FlightPace()
+    {
+        var canRun = !_player.StaminaRecovering && _player.m_stamina >= FlightBreath;
+        return EnemyPace() * WalkSpeed / (canRun ? _player.runSpeed : _player.walkSpeed);
+    }
+
+    /// <summary>How much faster than the bot walks the fastest enemy about walks; what a hiding place must outpace.</summary>
+    private float EnemyPace()
+    {
+        var fastest = 0f;
+        var enemies = _controller.enemy;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i].SceneObject.ActiveInHierarchy)
+            {
+                fastest = MathF.Max(fastest, enemies[i].agent.speed);
+            }
+        }
+
+        return fastest / WalkSpeed;
     }
 
     /// <summary>
@@ -713,7 +868,7 @@ public sealed class LevelBot : Behaviour
         return false;
     }
 
-    /// <summary>Whether the bot should stop what it does at its stand and plan its walk again: an enemy is after it or about to see it.</summary>
+    /// <summary>Whether the bot should stop what it does at its stand and plan its walk again: an enemy is after it, about to see it, or about to corner it.</summary>
     private bool Endangered()
     {
         if (_routes is null || _map is null)
@@ -728,18 +883,22 @@ public sealed class LevelBot : Behaviour
         }
 
         var node = _map.Grid.NodeAt(feet);
-        return node >= 0 && (_map.Marks(node) & 0b11) != 0 && !Cursed() && _waitedForJob < BoldAfterSeconds;
+        return (node >= 0 && (_map.Marks(node) & 0b11) != 0 || Trapped(feet)) && !Cursed() && _waitedForJob < BoldAfterSeconds;
     }
 
     /// <summary>Distance from <paramref name="feet"/> to the nearest active enemy, metres; infinity when none is about.</summary>
-    private float NearestEnemy(Vector3 feet, out Vector3 where) => NearestEnemy(feet, out where, out _);
+    private float NearestEnemy(Vector3 feet, out Vector3 where)
+    {
+        var best = NearestEnemy(feet, out Enemy? enemy);
+        where = enemy is null ? feet : enemy.Transform.position;
+        return best;
+    }
 
-    /// <summary>The same, with where the enemy's walk ends (where it is now when it stands).</summary>
-    private float NearestEnemy(Vector3 feet, out Vector3 where, out Vector3 goal)
+    /// <summary>The same, with the enemy itself (null when none is about).</summary>
+    private float NearestEnemy(Vector3 feet, out Enemy? nearest)
     {
         var best = float.PositiveInfinity;
-        where = feet;
-        goal = feet;
+        nearest = null;
         var enemies = _controller.enemy;
         for (var i = 0; i < enemies.Count; i++)
         {
@@ -748,8 +907,7 @@ public sealed class LevelBot : Behaviour
             if (enemy.SceneObject.ActiveInHierarchy && distance < best)
             {
                 best = distance;
-                where = enemy.Transform.position;
-                goal = enemy.agent.enabled && enemy.agent.hasPath ? enemy.agent.destination : where;
+                nearest = enemy;
             }
         }
 
@@ -844,7 +1002,7 @@ public sealed class LevelBot : Behaviour
         {
             _look.TurnToward(heading, 0f, deltaTime);
         }
-        else if (NearestEnemy(_walker.Feet, out var enemy) < float.PositiveInfinity)
+        else if (NearestEnemy(_walker.Feet, out Vector3 enemy) < float.PositiveInfinity)
         {
             // Waiting: watch the way the danger comes from.
             _look.TurnToward(enemy - _walker.Feet, 0f, deltaTime);
@@ -1052,11 +1210,11 @@ public sealed class LevelBot : Behaviour
             return;
         }
 
-        var chased = _controller.SomeEnemySeePlayer() || _phase == Phase.Walk && _way == Way.Flee;
+        var chased = _controller.SomeEnemySeePlayer() || _phase is Phase.Walk or Phase.Plan && _way == Way.Flee;
         if (Cursed())
         {
             // A cursed enemy sees the player for good: running all the while leaves no stamina for the close calls.
-            chased = _phase == Phase.Walk && _way == Way.Flee || NearestEnemy(_walker.Feet, out _) < CursedRunDistance;
+            chased = _phase is Phase.Walk or Phase.Plan && _way == Way.Flee || NearestEnemy(_walker.Feet, out Vector3 _) < CursedRunDistance;
         }
 
         var wantRun = chased && goal == BotGoal.Win && !_player.StaminaRecovering;
@@ -1078,5 +1236,10 @@ public sealed class LevelBot : Behaviour
     {
         _phase = phase;
         _phaseTime = 0f;
+        _nextChoice = 0f;
+        if (phase == Phase.Plan)
+        {
+            _way = Way.Job;
+        }
     }
 }

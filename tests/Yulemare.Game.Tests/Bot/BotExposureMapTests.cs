@@ -6,11 +6,11 @@ using Yulemare.Platform.Hosting;
 
 namespace Yulemare.Game.Tests.Bot;
 
-/// <summary>The exposure map on the Cabin with its nutcracker: marked where the enemy's eyes reach, clear where walls and floors hide.</summary>
+/// <summary>The exposure map on the Cabin with its nutcracker: marked where the enemy's eyes or arms reach, clear where walls and floors hide.</summary>
 public sealed class BotExposureMapTests
 {
     [Fact]
-    public void The_floor_before_a_standing_enemy_is_seen_now_and_the_loft_above_it_never()
+    public void The_floor_before_a_standing_enemy_is_seen_now_the_floor_behind_it_always_and_the_loft_above_it_never()
     {
         var runner = new HeadlessRunner();
         SceneCatalog.RegisterAll(runner.Runtime);
@@ -33,6 +33,11 @@ public sealed class BotExposureMapTests
         var loft = grid.NodeAt(new Vector3(9.5f, 2.6f, 7f));
         Assert.True(loft >= 0 && grid.Points[loft].Y > 2f, "the loft is not on the map");
         Assert.Equal(0, map.Marks(loft));
+
+        // Out of its view band and past where it turns to look, but a stride from its body: no place to stand or pass, at any time.
+        var behind = grid.NodeAt(enemy.Transform.position - Flat(enemy.head.forward) * 2.8f);
+        Assert.True(behind >= 0);
+        Assert.Equal(byte.MaxValue, map.Marks(behind));
     }
 
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
