@@ -24,39 +24,38 @@ public sealed class EndToEndTests
     /// the enemies or the bot changes the nights: find new seeds with the sweep,
     /// <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --bot-sweep --seeds 1-24 --jobs 10</c>,
     /// which plays every row on those seeds exactly as these tests do, and take each row's lowest
-    /// winning seed. Three rows won on none of seeds 1 to 24 and were searched further: the Cabin's
-    /// nutcracker and winter demon on hard won once each in seeds 1 to 70, the Manor's winter demon on
-    /// hard twice in seeds 1 to 160.
+    /// winning seed. Two rows won on none of seeds 1 to 24 and were searched further: the Manor's
+    /// winter demon and the Workshop's nutcracker on hard, three and two wins in seeds 25 to 84.
     /// </summary>
     private static readonly (string Level, int EnemySet, int Difficulty, int Seed)[] WonRuns =
     [
         ("Cabin", 0, 0, 4),
-        ("Cabin", 0, 1, 14),
-        ("Cabin", 0, 2, 44),
-        ("Cabin", 1, 0, 5),
-        ("Cabin", 1, 1, 5),
-        ("Cabin", 1, 2, 27),
+        ("Cabin", 0, 1, 1),
+        ("Cabin", 0, 2, 5),
+        ("Cabin", 1, 0, 2),
+        ("Cabin", 1, 1, 1),
+        ("Cabin", 1, 2, 2),
         ("Cabin", 2, 0, 1),
-        ("Cabin", 2, 1, 8),
-        ("Cabin", 2, 2, 9),
+        ("Cabin", 2, 1, 1),
+        ("Cabin", 2, 2, 12),
         ("Manor", 0, 0, 5),
-        ("Manor", 0, 1, 21),
-        ("Manor", 0, 2, 13),
-        ("Manor", 1, 0, 3),
-        ("Manor", 1, 1, 13),
-        ("Manor", 1, 2, 77),
-        ("Manor", 2, 0, 7),
-        ("Manor", 2, 1, 7),
-        ("Manor", 2, 2, 15),
-        ("Workshop", 0, 0, 5),
-        ("Workshop", 0, 1, 5),
-        ("Workshop", 0, 2, 16),
-        ("Workshop", 1, 0, 3),
-        ("Workshop", 1, 1, 5),
-        ("Workshop", 1, 2, 15),
-        ("Workshop", 2, 0, 8),
-        ("Workshop", 2, 1, 3),
-        ("Workshop", 2, 2, 16),
+        ("Manor", 0, 1, 22),
+        ("Manor", 0, 2, 22),
+        ("Manor", 1, 0, 2),
+        ("Manor", 1, 1, 3),
+        ("Manor", 1, 2, 30),
+        ("Manor", 2, 0, 9),
+        ("Manor", 2, 1, 3),
+        ("Manor", 2, 2, 9),
+        ("Workshop", 0, 0, 7),
+        ("Workshop", 0, 1, 9),
+        ("Workshop", 0, 2, 43),
+        ("Workshop", 1, 0, 4),
+        ("Workshop", 1, 1, 12),
+        ("Workshop", 1, 2, 7),
+        ("Workshop", 2, 0, 6),
+        ("Workshop", 2, 1, 6),
+        ("Workshop", 2, 2, 9),
     ];
 
     public static TheoryData<string, int, int, int> Matrix()
