@@ -11,6 +11,7 @@ namespace Yulemare.Game.Tests.Levels;
 /// with the player walking and turning, allocates nothing per frame once warm. The intro is skipped
 /// first; the enemies are awake and on their rounds.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class CabinAllocationTests
 {
     /// <summary>

@@ -21,6 +21,7 @@ namespace Yulemare.Game.Tests.Levels;
 /// and come round again in the counted run.
 /// </para>
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class LevelAllocationTests
 {
     /// <summary>An enemy-mode id no level has a row for: the run is the level's puzzle alone, which the bot always finishes.</summary>

@@ -10,6 +10,7 @@ namespace Yulemare.Game.Tests.Levels;
 /// The first opening and closing makes what a view needs once; every frame after it, the opening
 /// and closing included, allocates nothing.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class ViewAllocationTests
 {
     /// <summary>Frames a view stays open, and then closed, in each round: long enough for its clocks, blinks and sounds to come round.</summary>

@@ -17,11 +17,9 @@ namespace Yulemare.Game.Tests.Replay;
 /// It runs alone: two runs compared byte for byte must not share the process with tests that
 /// build the art kit's lazy sounds and meshes at the same moment on another thread.
 /// </remarks>
-[Collection(RecordingAllocationTests.AloneCollection)]
+[Collection(AllocationCountCollection.Name)]
 public sealed class RecordingAllocationTests
 {
-    public const string AloneCollection = "Recording allocation, alone";
-
     /// <summary>Frames before counting: long enough for the tape to fill and start overwriting.</summary>
     private const int WarmUpFrames = 1800;
 
@@ -79,10 +77,4 @@ public sealed class RecordingAllocationTests
 
         return (allocated, recorder);
     }
-}
-
-/// <summary>A collection that xunit runs with nothing beside it.</summary>
-[CollectionDefinition(RecordingAllocationTests.AloneCollection, DisableParallelization = true)]
-public sealed class RecordingAllocationCollection
-{
 }
