@@ -50,8 +50,7 @@ internal sealed class BotRace
     private readonly int[] _parent;
     private readonly int[] _visited;
     private readonly int[] _done;
-    private readonly int[] _heap;
-    private readonly float[] _heapKey;
+    private readonly NodeHeap _heap;
     private readonly int[] _order;
     private readonly int[] _path;
     private readonly int[] _part;
@@ -59,7 +58,6 @@ internal sealed class BotRace
     private readonly int[] _queue;
     private readonly int[] _child;
     private Vector3[] _corners = new Vector3[64];
-    private int _heapCount;
     private int _stamp;
     private int _settled;
     private int _pathCount;
@@ -87,8 +85,7 @@ internal sealed class BotRace
             edges += _grid.Neighbours(i).Length;
         }
 
-        _heap = new int[edges];
-        _heapKey = new float[edges];
+        _heap = new NodeHeap(edges);
         _order = new int[n];
         _path = new int[n];
         _part = new int[n];
@@ -124,9 +121,9 @@ internal sealed class BotRace
 
         var points = _grid.Points;
         Begin(start);
-        while (_heapCount > 0)
+        while (_heap.Count > 0)
         {
-            var node = Pop();
+            var node = _heap.Pop();
             if (_done[node] == _stamp)
             {
                 continue;
@@ -299,9 +296,9 @@ internal sealed class BotRace
 
         var points = _grid.Points;
         Begin(hunter);
-        while (_heapCount > 0)
+        while (_heap.Count > 0)
         {
-            var node = Pop();
+            var node = _heap.Pop();
             if (_done[node] == _stamp)
             {
                 continue;
@@ -319,11 +316,11 @@ internal sealed class BotRace
     private void Begin(int start)
     {
         _stamp++;
-        _heapCount = 0;
+        _heap.Clear();
         _visited[start] = _stamp;
         _walked[start] = 0f;
         _parent[start] = NoNode;
-        Push(start, 0f);
+        _heap.Push(start, 0f);
     }
 
     private void Relax(int node, int from, float walked)
@@ -336,7 +333,7 @@ internal sealed class BotRace
         _visited[node] = _stamp;
         _walked[node] = walked;
         _parent[node] = from;
-        Push(node, walked);
+        _heap.Push(node, walked);
     }
 
     private void TracePath(int goal)
@@ -395,59 +392,5 @@ internal sealed class BotRace
         }
 
         _corners[_cornerCount++] = corner;
-    }
-
-    private void Push(int node, float key)
-    {
-        var slot = _heapCount++;
-        while (slot > 0)
-        {
-            var parent = (slot - 1) / 2;
-            if (_heapKey[parent] <= key)
-            {
-                break;
-            }
-
-            _heap[slot] = _heap[parent];
-            _heapKey[slot] = _heapKey[parent];
-            slot = parent;
-        }
-
-        _heap[slot] = node;
-        _heapKey[slot] = key;
-    }
-
-    private int Pop()
-    {
-        var top = _heap[0];
-        var lastNode = _heap[--_heapCount];
-        var lastKey = _heapKey[_heapCount];
-        var slot = 0;
-        while (true)
-        {
-            var child = slot * 2 + 1;
-            if (child >= _heapCount)
-            {
-                break;
-            }
-
-            if (child + 1 < _heapCount && _heapKey[child + 1] < _heapKey[child])
-            {
-                child++;
-            }
-
-            if (_heapKey[child] >= lastKey)
-            {
-                break;
-            }
-
-            _heap[slot] = _heap[child];
-            _heapKey[slot] = _heapKey[child];
-            slot = child;
-        }
-
-        _heap[slot] = lastNode;
-        _heapKey[slot] = lastKey;
-        return top;
     }
 }

@@ -78,13 +78,11 @@ internal sealed class BotRoutes
     private readonly int[] _parent;
     private readonly int[] _visited;
     private readonly int[] _done;
-    private readonly int[] _heap;
-    private readonly float[] _heapKey;
+    private readonly NodeHeap _heap;
     private readonly int[] _path;
     private readonly int[] _room;
     private readonly int[] _heavyChild;
     private Vector3[] _corners = new Vector3[64];
-    private int _heapCount;
     private int _stamp;
     private int _pathCount;
     private int _cornerCount;
@@ -108,8 +106,7 @@ internal sealed class BotRoutes
             edges += _grid.Neighbours(i).Length;
         }
 
-        _heap = new int[edges];
-        _heapKey = new float[edges];
+        _heap = new NodeHeap(edges);
         _path = new int[n];
         _room = new int[n];
         _heavyChild = new int[n];
@@ -138,9 +135,9 @@ internal sealed class BotRoutes
         var points = _grid.Points;
         var target = points[goal];
         BeginSearch(start);
-        while (_heapCount > 0)
+        while (_heap.Count > 0)
         {
-            var node = Pop();
+            var node = _heap.Pop();
             if (_done[node] == _stamp)
             {
                 continue;
@@ -214,9 +211,9 @@ internal sealed class BotRoutes
         var points = _grid.Points;
         MeasureFromEnemy(_grid.NodeAt(enemy));
         BeginSearch(start);
-        while (_heapCount > 0)
+        while (_heap.Count > 0)
         {
-            var node = Pop();
+            var node = _heap.Pop();
             if (_done[node] == _stamp)
             {
                 continue;
@@ -289,9 +286,9 @@ internal sealed class BotRoutes
         // The bot's shortest ways to the points it reaches first, in the order they are settled.
         BeginSearch(start);
         var settled = 0;
-        while (_heapCount > 0)
+        while (_heap.Count > 0)
         {
-            var node = Pop();
+            var node = _heap.Pop();
             if (_done[node] == _stamp)
             {
                 continue;
@@ -394,9 +391,9 @@ internal sealed class BotRoutes
         MeasureFromEnemy(_grid.NodeAt(enemy));
         BeginSearch(start);
         var settled = 0;
-        while (_heapCount > 0)
+        while (_heap.Count > 0)
         {
-            var node = Pop();
+            var node = _heap.Pop();
             if (_done[node] == _stamp)
             {
                 continue;
@@ -459,9 +456,9 @@ internal sealed class BotRoutes
 
         var points = _grid.Points;
         BeginSearch(hunter);
-        while (_heapCount > 0)
+        while (_heap.Count > 0)
         {
-            var node = Pop();
+            var node = _heap.Pop();
             if (_done[node] == _stamp)
             {
                 continue;
@@ -527,12 +524,12 @@ internal sealed class BotRoutes
     private void BeginSearch(int start)
     {
         _stamp++;
-        _heapCount = 0;
+        _heap.Clear();
         _visited[start] = _stamp;
         _cost[start] = 0f;
         _walked[start] = 0f;
         _parent[start] = -1;
-        Push(start, 0f);
+        _heap.Push(start, 0f);
     }
 
     private void Relax(int node, int from, float cost, float key, float walked)
@@ -546,7 +543,7 @@ internal sealed class BotRoutes
         _cost[node] = cost;
         _walked[node] = walked;
         _parent[node] = from;
-        Push(node, key);
+        _heap.Push(node, key);
     }
 
     private void TracePath(int goal)
@@ -605,59 +602,5 @@ internal sealed class BotRoutes
         }
 
         _corners[_cornerCount++] = corner;
-    }
-
-    private void Push(int node, float key)
-    {
-        var slot = _heapCount++;
-        while (slot > 0)
-        {
-            var parent = (slot - 1) / 2;
-            if (_heapKey[parent] <= key)
-            {
-                break;
-            }
-
-            _heap[slot] = _heap[parent];
-            _heapKey[slot] = _heapKey[parent];
-            slot = parent;
-        }
-
-        _heap[slot] = node;
-        _heapKey[slot] = key;
-    }
-
-    private int Pop()
-    {
-        var top = _heap[0];
-        var lastNode = _heap[--_heapCount];
-        var lastKey = _heapKey[_heapCount];
-        var slot = 0;
-        while (true)
-        {
-            var child = slot * 2 + 1;
-            if (child >= _heapCount)
-            {
-                break;
-            }
-
-            if (child + 1 < _heapCount && _heapKey[child + 1] < _heapKey[child])
-            {
-                child++;
-            }
-
-            if (_heapKey[child] >= lastKey)
-            {
-                break;
-            }
-
-            _heap[slot] = _heap[child];
-            _heapKey[slot] = _heapKey[child];
-            slot = child;
-        }
-
-        _heap[slot] = lastNode;
-        _heapKey[slot] = lastKey;
-        return top;
     }
 }
