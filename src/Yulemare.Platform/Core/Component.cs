@@ -59,12 +59,17 @@ public abstract class Component
     /// <summary>Destroys a component at the end of this frame.</summary>
     public void Destroy(Component target) => Runtime.Destroy(target);
 
+    /// <summary>Called for every component as it is added, before it wakes or its build ends, whether its object is active or not.</summary>
+    internal virtual void OnAdded()
+    {
+    }
+
     /// <summary>Called for every component when its object first becomes active (before the creation step).</summary>
     internal virtual void OnAttachedAwake()
     {
     }
 
-    /// <summary>Called when the component is destroyed, after the behaviour's own moment.</summary>
+    /// <summary>Called when the component is destroyed, awake or not, after the behaviour's own moment.</summary>
     internal virtual void OnDetached()
     {
     }

@@ -36,6 +36,7 @@ internal sealed class Lifecycle
 
     public void ComponentAdded(Component component)
     {
+        Guard(component, static c => c.OnAdded(), "add");
         if (_batch is not null)
         {
             component.AwaitingBuild = true;
@@ -411,11 +412,7 @@ internal sealed class Lifecycle
             }
         }
 
-        if (component.Awoken)
-        {
-            Guard(component, static c => c.OnDetached(), "destroy");
-        }
-
+        Guard(component, static c => c.OnDetached(), "destroy");
         component.IsDestroyed = true;
     }
 

@@ -56,6 +56,12 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
 
+    // Counted from the moment it is made, switched on or not and asleep or not, so one first
+    // switched on in play finds its shape made and a spare engine body.
+    internal override void OnAdded() => Runtime.Physics.Expect(this);
+
+    internal override void OnDetached() => Runtime.Physics.Forget(this);
+
     /// <summary>Writes the current size of the shape (with the object's scale) into the engine shape.</summary>
     internal abstract void DescribeShape(ColliderShape shape, Vector3 scale, out Quaternion axis);
 

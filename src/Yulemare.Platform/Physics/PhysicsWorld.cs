@@ -26,15 +26,25 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _rehome = [];
 
-    /// <summary>Engine bodies of colliders that left the world, for the next ones that join (room for a level's share before it grows).</summary>
+    /// <summary>Engine bodies of colliders that left the world or have not joined yet, for the next ones that join.</summary>
     private readonly List<RigidBody> _spareBodies = new(64);
+
+    /// <summary>
+    /// Colliders made and not destroyed that own no engine body: switched off, on an object not yet
+    /// active, or a shape on a rigid body (which may go). Each may want one in play, so at least as
+    /// many spare bodies are kept.
+    /// </summary>
+    private int _bodilessColliders;
+
+    /// <summary>Colliders made since the last look: the shapes of those not yet in the world are made with the spare bodies.</summary>
+    private readonly List<Collider> _shapeless = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private CollectionSink<IDynamicTreeProxy> _candidateSink;
     private readonly Action<Arbiter> _beginCollide;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _nextColliderId;
 
-    /// <summary>Bodies, and shapes on rigid bodies, that may join in play (a door's sensor switched on, a prop let go) before the engine's tables are sized again.</summary>
+    /// <summary>Bodies, and shapes on rigid bodies, that may join in play (an object made in play, a prop let go) before the engine's tables are sized again.</summary>
     private const int SpareRoom = 16;
 
     /// <summary>Shapes on rigid bodies now; bodies and shapes on rigid bodies, and moving shapes, the engine's tables have room for (<see cref="EngineRoom"/>).</summary>
@@ -125,6 +135,21 @@ public sealed partial class PhysicsWorld
         collider.SyncedVersion = collider.CachedTransform.Version;
         collider.Index = _colliders.Count;
         _colliders.Add(collider);
+    }
+
+    /// <summary>A collider was made (before it is first switched on, if ever): it is owed a shape and an engine body.</summary>
+    internal void Expect(Collider collider)
+    {
+        _bodilessColliders++;
+        _shapeless.Add(collider);
+    }
+
+    /// <summary>A collider was destroyed: it wants no body any more.</summary>
+    internal void Forget(Collider collider)
+    {
+        // Destroyed colliders were switched off first; this only makes sure its body went spare.
+        Unregister(collider);
+        _bodilessColliders--;
     }
 
     internal void Unregister(Collider collider)
@@ -272,6 +297,7 @@ public sealed partial class PhysicsWorld
         body.Position = transform.position;
         body.Orientation = collider.UprightBody ? JQuaternion.Identity : transform.rotation;
         collider.OwnBody = body;
+        _bodilessColliders--;
         RefreshShape(collider);
         body.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
     }
@@ -284,6 +310,7 @@ public sealed partial class PhysicsWorld
             own.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             Spare(own);
             collider.OwnBody = null;
+            _bodilessColliders++;
         }
         else if (collider.Body is { } rigidbody)
         {
@@ -305,7 +332,8 @@ public sealed partial class PhysicsWorld
     {
         if (body.MotionType != MotionType.Static)
         {
-            // A controller's body: it must not drift while spare, nor start again with old speed.
+            // A controller's body, or a new one (the engine makes them moving): it must not drift while
+            // spare, nor start again with old speed.
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.MotionType = MotionType.Static;
@@ -346,6 +374,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void EnsureEngineRoom()
     {
+        ReadyDormantColliders();
         if (_world is null || (_world.RigidBodies.Count <= _roomBodies && _rigidBodyShapes <= _roomRigidBodyShapes))
         {
             return;
@@ -359,6 +388,43 @@ public sealed partial class PhysicsWorld
         _contacts.EnsureCapacity(pairs);
         _roomBodies = _world.RigidBodies.Count + SpareRoom;
         _roomRigidBodyShapes = _rigidBodyShapes + SpareRoom;
+
+        // Every body but a rigid body's may be spare at once (all colliders switched off).
+        _spareBodies.EnsureCapacity(_roomBodies);
+    }
+
+    /// <summary>
+    /// Makes the shapes of colliders not in the world (switched off, or on an object not active
+    /// yet), and keeps a body spare for every collider that owns none: once a level is built (at
+    /// its first step or query), not when one is first switched on in play. They are made after
+    /// the build's own shapes and bodies, as they would have been in play, so those keep their order.
+    /// </summary>
+    private void ReadyDormantColliders()
+    {
+        if (_shapeless.Count > 0)
+        {
+            for (var i = 0; i < _shapeless.Count; i++)
+            {
+                var collider = _shapeless[i];
+                if (!collider.IsDestroyed)
+                {
+                    collider.Shape ??= new ColliderShape(collider);
+                }
+            }
+
+            _shapeless.Clear();
+        }
+
+        if (_spareBodies.Count >= _bodilessColliders)
+        {
+            return;
+        }
+
+        _spareBodies.EnsureCapacity(_bodilessColliders);
+        while (_spareBodies.Count < _bodilessColliders)
+        {
+            Spare(CreateEngineBody());
+        }
     }
 
     /// <summary>Gives a dynamic body its mass, spread by its shapes.</summary>

@@ -47,17 +47,8 @@ public sealed class LevelAllocationTests
         { "Workshop", NoEnemies, 1 },
         { "Cabin", 0, 1 },
         { "Manor", 0, 13 },
+        { "Workshop", 0, 15 },
     };
-
-    /// <summary>
-    /// The Workshop with its enemies: its bot runs now throw the power switch at a moment when the
-    /// door sensors it wakes find no spare engine body, and each makes one (about 1.6 KB, once).
-    /// Keeping spare bodies from the build changes the order bodies are made in, and so every
-    /// pinned run's night; it wants doing together with finding the seeds again.
-    /// </summary>
-    [Fact(Skip = "A door sensor first switched on in play with no spare engine body makes one: about 1.6 KB, once a run")]
-    public void The_workshop_with_its_enemies_allocates_nothing_per_frame_outside_the_bot() =>
-        A_played_level_allocates_nothing_per_frame_outside_the_bot("Workshop", 0, 15);
 
     [Theory]
     [MemberData(nameof(Runs))]

@@ -52,6 +52,68 @@ public sealed class ColliderSwitchTests
         Assert.InRange(hit.distance, 7f, 8f);
     }
 
+    /// <summary>A collider switched off, or on an object not yet active, when the level was built.</summary>
+    [Theory]
+    [InlineData(Kind.Solid, false)]
+    [InlineData(Kind.Trigger, false)]
+    [InlineData(Kind.Controller, false)]
+    [InlineData(Kind.Solid, true)]
+    [InlineData(Kind.Controller, true)]
+    public void A_collider_built_off_is_found_only_once_switched_on_in_play_and_that_allocates_nothing(Kind kind, bool onAnInactiveObject)
+    {
+        // A first scene meets the runtime's once-a-process first times (code run the first time).
+        SwitchOnAfterTheBuild(kind, onAnInactiveObject, out _);
+        var allocated = SwitchOnAfterTheBuild(kind, onAnInactiveObject, out var found);
+
+        Assert.Equal(0, allocated);
+        Assert.True(found);
+    }
+
+    /// <summary>Bytes allocated switching the collider on and stepping, after checking nothing is hit while it is off.</summary>
+    private static long SwitchOnAfterTheBuild(Kind kind, bool onAnInactiveObject, out bool found)
+    {
+        var runner = StepPerFrame();
+        Collider collider = null!;
+        runner.Build(rt =>
+        {
+            Floor(rt);
+            // A volume already on: the world's first lookup for a trigger sets up the tree's own room, once.
+            Box(rt, "volume", new Vector3(0f, 0.9f, -5f), Vector3.One, trigger: true);
+            collider = kind switch
+            {
+                Kind.Controller => Controller(rt, new Vector3(0f, 0.9f, 5f)),
+                _ => Box(rt, "sensor", new Vector3(0f, 0.9f, 5f), Vector3.One, trigger: kind == Kind.Trigger),
+            };
+            if (onAnInactiveObject)
+            {
+                collider.SceneObject.SetActive(false);
+            }
+            else
+            {
+                collider.enabled = false;
+            }
+        });
+        var physics = runner.Runtime.Physics;
+        runner.Step(3); // the world's first steps size its own buffers
+        Assert.False(physics.Raycast(new Vector3(0f, 0.9f, 0f), Vector3.UnitZ, out _));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        if (onAnInactiveObject)
+        {
+            collider.SceneObject.SetActive(true);
+        }
+        else
+        {
+            collider.enabled = true;
+        }
+
+        runner.Step(3);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        found = physics.Raycast(new Vector3(0f, 0.9f, 0f), Vector3.UnitZ, out var hit) && hit.collider == collider;
+        return allocated;
+    }
+
     [Fact]
     public void The_bodies_of_destroyed_colliders_go_to_the_next_colliders_made_and_nothing_is_hit_where_they_were()
     {
