@@ -141,6 +141,15 @@ public static class LevelContent
     }
 
     /// <summary>
+    /// Where a box hung on the <paramref name="wall"/> side of a cell goes: on that wall's face at
+    /// <paramref name="height"/> over the floor. Walls stand in the middle of their own cells, so
+    /// the face is a whole cell less half a wall from the cell's middle, not half a cell.
+    /// </summary>
+    public static Vector3 OnWallFace(ParsedPlan plan, PlanCell cell, Facing wall, float height) =>
+        PlanSpace.CellCenter(plan, cell) + PlanSpace.Direction(wall) * (PlanSpace.CellSize - PlanSpace.WallThickness * 0.5f) +
+        new Vector3(0f, height, 0f);
+
+    /// <summary>
     /// A fuse box on a wall: its lever, once thrown, fires <paramref name="onThrow"/> (for example a
     /// door's <see cref="AutomaticDoor.SetPower"/>). Like the props, its front faces -z: put +z against the wall.
     /// </summary>
