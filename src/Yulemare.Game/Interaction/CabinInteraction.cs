@@ -79,8 +79,7 @@ public static class CabinInteraction
     private static InteractObject BuildFuseBox(Runtime runtime, CompiledLevel level, AutomaticDoor powered)
     {
         var plan = level.Plan;
-        var onWall = PlanSpace.CellCenter(plan, new PlanCell(0, FuseBoxRow, FuseBoxColumn)) +
-                     PlanSpace.Direction(Facing.South) * (0.5f - PlanSpace.WallThickness * 0.5f) + new Vector3(0f, FuseBoxHeight, 0f);
+        var onWall = LevelContent.OnWallFace(plan, new PlanCell(0, FuseBoxRow, FuseBoxColumn), Facing.South, FuseBoxHeight);
         var fuseBox = LevelContent.BuildFuseBox(runtime, onWall, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), powered.SetPower);
         fuseBox.Transform.SetParent(level.Root.Transform, worldPositionStays: true);
         return fuseBox;

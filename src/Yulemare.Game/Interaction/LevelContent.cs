@@ -10,6 +10,7 @@ using Yulemare.Platform.Animation;
 using Yulemare.Platform.Audio;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Physics;
+using Yulemare.Platform.Rendering;
 
 namespace Yulemare.Game.Interaction;
 
@@ -33,6 +34,11 @@ public static class LevelContent
 
     /// <summary>A picture on the wall or a table is lifted this much so it stands on its lower edge, metres.</summary>
     private const float SheetLift = PictureCatalog.SheetSize / 2f;
+
+    /// <summary>A security camera's lamp reaches across the largest watched room and fills its view, metres and degrees.</summary>
+    private const float NightLampRange = 12f;
+    private const float NightLampAngle = 110f;
+    private const float NightLampIntensity = 1.2f;
 
     /// <summary>What an enemy's body offers the door volumes: a capsule of about its size, metres.</summary>
     private const float EnemySensorRadius = 0.35f;
@@ -96,6 +102,7 @@ public static class LevelContent
             videcam.m_camera = place.View;
             videcam.m_cameraRoonName = place.RoomName;
             place.View.AddComponent<ViewEffect>().shader = ViewEffect.SecurityFeedShader;
+            AddNightLamp(place.View);
             // The ears go with the view: the player's own are switched off with the player's camera,
             // and without any every sound in the house would play at full loudness.
             place.View.AddComponent<AudioListener>();
@@ -109,6 +116,21 @@ public static class LevelContent
             target.Layer = GameLayers.Interact;
             target.AddComponent<SecurityComputer>();
         }
+    }
+
+    /// <summary>
+    /// The camera's own lamp, as a night camera's infrared one: the house is dark and so are its
+    /// enemies, and by the rooms' light alone nobody walking through a watched room shows on the
+    /// monitor. It hangs under the view, so it shines only while that camera is watched.
+    /// </summary>
+    private static void AddNightLamp(SceneObject view)
+    {
+        var lamp = view.Runtime.CreateObject("Night lamp", view.Transform);
+        var light = lamp.AddComponent<Light>();
+        light.type = LightType.Spot;
+        light.range = NightLampRange;
+        light.spotAngle = NightLampAngle;
+        light.intensity = NightLampIntensity;
     }
 
     /// <summary>The art kit's pictures as collectible templates, each with its own effect, icon and sounds.</summary>
@@ -139,6 +161,15 @@ public static class LevelContent
         var item = runtime.Instantiate(new Template(name, r => BuildItem(r, prop, itemId, 1, name)), place.position, place.rotation, place);
         return item.GetComponent<Item>()!;
     }
+
+    /// <summary>
+    /// Where a box hung on the <paramref name="wall"/> side of a cell goes: on that wall's face at
+    /// <paramref name="height"/> over the floor. Walls stand in the middle of their own cells, so
+    /// the face is a whole cell less half a wall from the cell's middle, not half a cell.
+    /// </summary>
+    public static Vector3 OnWallFace(ParsedPlan plan, PlanCell cell, Facing wall, float height) =>
+        PlanSpace.CellCenter(plan, cell) + PlanSpace.Direction(wall) * (PlanSpace.CellSize - PlanSpace.WallThickness * 0.5f) +
+        new Vector3(0f, height, 0f);
 
     /// <summary>
     /// A fuse box on a wall: its lever, once thrown, fires <paramref name="onThrow"/> (for example a

@@ -124,7 +124,7 @@ public static class LevelInteraction
         }
 
         var toWall = PlanSpace.Direction(lever.Wall);
-        var onWall = PlanSpace.CellCenter(level.Plan, cell) + toWall * (0.5f - PlanSpace.WallThickness * 0.5f) + new Vector3(0f, SwitchHeight, 0f);
+        var onWall = LevelContent.OnWallFace(level.Plan, cell, lever.Wall, SwitchHeight);
         // The box's back (+z) goes against the wall.
         var box = LevelContent.BuildFuseBox(runtime, onWall, Rotations.LookRotation(toWall), () =>
         {

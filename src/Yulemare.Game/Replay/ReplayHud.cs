@@ -15,7 +15,7 @@ public sealed class ReplayHud
     public const string CatchTitle = "HOW IT FOUND YOU";
     public const string ClosestCallTitle = "YOUR CLOSEST CALL";
     public const string CatchBanner = "IT SEES YOU";
-    public const string Legend = "Faint light: where it could see.   Red lines: looks that something blocked.   Amber: too far to see you.";
+    public const string Legend = "Faint light: where it could see.   Red: looks that something blocked.   Amber: too far to see you.   White: the look that saw you.";
     public const string SkipLabel = "SKIP";
 
     private static readonly Vector2 TimelineSize = new(640f, 10f);
@@ -58,7 +58,7 @@ public sealed class ReplayHud
         var title = PanelStyle.Label(runtime, "Title", root.Transform, CatchTitle, 30, Vector2.Zero, new Vector2(800f, 44f),
             PanelStyle.Ink);
         PanelStyle.Anchor(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -40f));
-        var legend = PanelStyle.Label(runtime, "Legend", root.Transform, Legend, 18, Vector2.Zero, new Vector2(900f, 28f),
+        var legend = PanelStyle.Label(runtime, "Legend", root.Transform, Legend, 18, Vector2.Zero, new Vector2(1200f, 28f),
             PanelStyle.DimInk);
         PanelStyle.Anchor(legend.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -78f));
 

@@ -37,7 +37,8 @@ public sealed class ReplayMarks
     private const float PlayerGlowLift = 0.3f;
 
     private static readonly Color BandColor = new(1f, 0.92f, 0.7f, 0.14f);
-    private static readonly Color BandSeeingColor = new(1f, 0.35f, 0.2f, 0.3f);
+    // Brighter, not redder, while it saw the player: red is kept for the blocked looks.
+    private static readonly Color BandSeeingColor = new(1f, 0.9f, 0.65f, 0.3f);
     private static readonly Color BlockedColor = new(0.95f, 0.2f, 0.15f, 0.75f);
     private static readonly Color TooFarColor = new(1f, 0.7f, 0.2f, 0.75f);
     private static readonly Color FoundColor = new(1f, 1f, 1f, 0.95f);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Yulemare.Game.Enemies;
 using Yulemare.Game.Game;
+using Yulemare.Game.Interaction;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Input;
 using Yulemare.Platform.Rendering;
@@ -48,6 +49,8 @@ public sealed class ReplayPlayer : Behaviour
     private bool _fadeWasShown;
     private bool _playerCameraWasOn;
     private bool _eyesWereOn;
+    private ViewEffect? _eyesGrade;
+    private bool _eyesGradeWasOn;
     private Pose _livePlayer;
     private Pose[] _liveBodies = [];
     private Pose _liveEyes;
@@ -134,6 +137,14 @@ public sealed class ReplayPlayer : Behaviour
         _eyesWereOn = watcher.m_enemyHeadCamera.ActiveSelf;
         playerCamera.SetActive(false);
         watcher.m_enemyHeadCamera.SetActive(true);
+        // The eyes' red grade would turn every mark red: the replay shows them in the legend's colours.
+        _eyesGrade = watcher.m_enemyHeadCamera.GetComponent<ViewEffect>();
+        if (_eyesGrade is not null)
+        {
+            _eyesGradeWasOn = _eyesGrade.enabled;
+            _eyesGrade.enabled = false;
+        }
+
         HideWatcherBody(watcher.SceneObject);
 
         // The tape may begin before the watcher woke: there is nothing to see through until then.
@@ -241,6 +252,12 @@ public sealed class ReplayPlayer : Behaviour
         }
 
         enemies[_clip.Enemy].m_enemyHeadCamera.SetActive(_eyesWereOn);
+        if (_eyesGrade is not null)
+        {
+            _eyesGrade.enabled = _eyesGradeWasOn;
+            _eyesGrade = null;
+        }
+
         recorder.Player.cameraTransform.SceneObject.SetActive(_playerCameraWasOn);
         for (var i = 0; i < enemies.Count; i++)
         {

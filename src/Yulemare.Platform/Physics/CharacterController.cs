@@ -45,6 +45,10 @@ public sealed class CharacterController : Collider
 
     private float _fallSpeed;
 
+    // The loose body the last slide walked into and the way it was heading, for the shove after the move.
+    private Rigidbody? _shoved;
+    private Vector3 _shoveDirection;
+
     /// <summary>True when the last move ended standing on something.</summary>
     public bool isGrounded { get; private set; }
 
@@ -117,6 +121,7 @@ public sealed class CharacterController : Collider
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var moving = horizontal.LengthSquared() > MinimumMove * MinimumMove;
         var before = centre;
+        _shoved = null;
 
         // Up: lift by the step height, so ledges lower than it pass under the capsule.
         var lifted = 0f;
@@ -152,14 +157,36 @@ public sealed class CharacterController : Collider
         collisionFlags = flags;
         isGrounded = (flags & CollisionFlags.Below) != 0;
         velocity = dt > 0f ? (endPosition - startPosition) / dt : Vector3.Zero;
+        Shove(horizontal, dt);
         return flags;
+    }
+
+    /// <summary>
+    /// A loose body the capsule walked into is pushed along at the walking speed, so the walker
+    /// shoves a parcel ahead instead of stopping at it (the step-up never lands on one).
+    /// </summary>
+    private void Shove(Vector3 horizontal, float dt)
+    {
+        var body = _shoved;
+        _shoved = null;
+        if (body is null || dt <= 0f)
+        {
+            return;
+        }
+
+        var speed = Vector3.Dot(horizontal, _shoveDirection) / dt;
+        var along = Vector3.Dot(body.velocity, _shoveDirection);
+        if (speed > along)
+        {
+            body.AddForce(_shoveDirection * (speed - along), ForceMode.VelocityChange);
+        }
     }
 
     private float WalkableCos => MathF.Cos(System.Math.Clamp(slopeLimit, 0f, 90f) * (MathF.PI / 180f));
 
     private float Lift(PhysicsWorld physics, ref Vector3 centre, float amount, float skin, ref CollisionFlags flags)
     {
-        if (physics.ControllerSweep(this, centre, Vector3.UnitY, amount + skin, out var distance, out _, out _))
+        if (physics.ControllerSweep(this, centre, Vector3.UnitY, amount + skin, out var distance, out _, out _, out _))
         {
             var travel = MathF.Max(0f, distance - skin);
             centre.Y += travel;
@@ -184,7 +211,7 @@ public sealed class CharacterController : Collider
             }
 
             var direction = move / distance;
-            if (!physics.ControllerSweep(this, centre, direction, distance + skin, out var hitDistance, out var normal, out var point))
+            if (!physics.ControllerSweep(this, centre, direction, distance + skin, out var hitDistance, out var normal, out var point, out var loose))
             {
                 centre += move;
                 return;
@@ -195,11 +222,18 @@ public sealed class CharacterController : Collider
             var remaining = move - direction * travel;
 
             var slideNormal = normal;
+            var flatInto = new Vector3(-normal.X, 0f, -normal.Z);
+            if (loose is not null && _shoved is null && flatInto.LengthSquared() > 1e-8f)
+            {
+                _shoved = loose;
+                _shoveDirection = Vector3.Normalize(flatInto);
+            }
+
             if (point.Y > centre.Y + shape.HalfLength && normal.Y < -0.01f)
             {
                 flags |= CollisionFlags.Above;
             }
-            else if (point.Y < centre.Y - shape.HalfLength && normal.Y > 0.01f && IsGroundContact(physics, normal, point, stepTop))
+            else if (point.Y < centre.Y - shape.HalfLength && normal.Y > 0.01f && loose is null && IsGroundContact(physics, normal, point, stepTop))
             {
                 // A walkable slope, or an edge low enough to ride over: slide up along it.
                 flags |= CollisionFlags.Below;
@@ -269,7 +303,7 @@ public sealed class CharacterController : Collider
             }
 
             var direction = move.LengthSquared() > MinimumMove * MinimumMove ? Vector3.Normalize(move) : -Vector3.UnitY;
-            if (!physics.ControllerSweep(this, centre, direction, distance + skin, out var hitDistance, out var normal, out var point))
+            if (!physics.ControllerSweep(this, centre, direction, distance + skin, out var hitDistance, out var normal, out var point, out var loose))
             {
                 // Nothing below within reach: only the real fall happens, no snap.
                 centre += move;
@@ -279,9 +313,10 @@ public sealed class CharacterController : Collider
             var travel = MathF.Max(0f, hitDistance - skin);
             var moveLength = move.Length();
             centre += direction * travel;
+            // A step never lands on a loose body: the capsule walks into a parcel instead of onto it.
             var ground = float.IsPositiveInfinity(stepTop)
                 ? IsWalkable(physics, normal, point)
-                : IsGroundContact(physics, normal, point, stepTop);
+                : loose is null && IsGroundContact(physics, normal, point, stepTop);
             if (normal.Y > 0.01f && ground)
             {
                 flags |= CollisionFlags.Below;

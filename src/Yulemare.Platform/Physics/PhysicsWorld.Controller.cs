@@ -18,10 +18,11 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Sweeps the controller's capsule (centred at <paramref name="centre"/>) along a unit
     /// direction; triggers and the controller itself are passed through, as are shapes the capsule
-    /// already overlaps (the push-out deals with those).
+    /// already overlaps (the push-out deals with those). <paramref name="loose"/> is the body it met
+    /// when the solver moves that body (a parcel on the floor), otherwise null.
     /// </summary>
     internal bool ControllerSweep(CharacterController controller, Vector3 centre, Vector3 direction, float distance,
-        out float hitDistance, out Vector3 normal, out Vector3 point)
+        out float hitDistance, out Vector3 normal, out Vector3 point, out Rigidbody? loose)
     {
         BeginQuery(Layers.AllMask, QueryTriggerInteraction.Ignore, controller);
         var shape = controller.Shape!;
@@ -37,9 +38,11 @@ public sealed partial class PhysicsWorld
             hitDistance = 0f;
             normal = Vector3.Zero;
             point = Vector3.Zero;
+            loose = null;
             return false;
         }
 
+        loose = proxy is ColliderShape { RigidBody.MotionType: MotionType.Dynamic } hitShape ? hitShape.Owner.attachedRigidbody : null;
         hitDistance = MathF.Max(0f, lambda - SweepBackOff);
         var surface = -(Vector3)n;
         var lengthSquared = surface.LengthSquared();

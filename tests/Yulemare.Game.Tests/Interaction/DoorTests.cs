@@ -1,7 +1,9 @@
 using System.Numerics;
+using Yulemare.Game.Game;
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Core;
+using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Physics;
 
 namespace Yulemare.Game.Tests.Interaction;
@@ -184,5 +186,41 @@ public sealed class DoorTests
         fixture.Runner.StepSeconds(1f);
         Assert.False(fixture.Runtime.Physics.Raycast(eyes, beyond - eyes, out _, Vector3.Distance(eyes, beyond), GameLayers.SightBlockingMask,
             QueryTriggerInteraction.Ignore));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(0.4f, 0.5f)]
+    [InlineData(0f, 0.7f)]
+    public void The_coat_closets_door_stops_against_a_player_in_its_way_and_swings_on_once_they_step_aside(float across, float back)
+    {
+        var runner = new HeadlessRunner();
+        runner.Runtime.Prefs.SetInt("EnemyMode", 99);
+        runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
+        var controller = runner.Runtime.FindObjectOfType<GameControll>()!;
+        runner.Step();
+        controller.SkipCutscene();
+        Assert.True(runner.StepUntil(() => !controller.player.locked, 300));
+        var closet = runner.Runtime.FindObjectOfType<Door>()!;
+        var player = controller.player.Transform;
+
+        // The level stands it open, swung out into the entrance: shut it, then stand where it swings.
+        var swungTo = closet.Transform.position;
+        closet.Interact();
+        runner.StepSeconds(1f);
+        Assert.False(closet.IsOpen);
+        player.position = new Vector3(swungTo.X + across, player.position.Y, swungTo.Z - back);
+        runner.Step(2);
+        var standing = player.position;
+
+        closet.Interact();
+        runner.StepSeconds(1f);
+        Assert.True(Vector3.Distance(standing, player.position) < 0.01f, $"the leaf shoved the player {Vector3.Distance(standing, player.position):0.00} m");
+
+        player.position = standing + new Vector3(-1.5f, 0f, -0.5f);
+        runner.StepSeconds(1f);
+        Assert.True(closet.IsOpen);
+        Assert.False(closet.m_doorAnimation.isPlaying);
+        Assert.True(Vector3.Distance(swungTo, closet.Transform.position) < 0.01f);
     }
 }

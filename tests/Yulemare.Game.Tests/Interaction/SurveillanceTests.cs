@@ -1,6 +1,9 @@
 using System.Numerics;
+using Yulemare.Game.Game;
 using Yulemare.Game.Interaction;
+using Yulemare.Game.Levels;
 using Yulemare.Game.Tests.Game;
+using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Input;
 using Yulemare.Platform.Rendering;
 using Yulemare.Platform.UI;
@@ -164,5 +167,39 @@ public sealed class SurveillanceTests
 
         controller.SetSecurityCameras();
         Assert.Equal((0, "Camera A"), (Live(), Shown()));
+    }
+
+    [Fact]
+    public void A_watched_cabin_camera_lights_what_it_shows_and_only_while_it_is_watched()
+    {
+        // The house is dark and so are its enemies: by the rooms' light alone the monitor shows nobody.
+        var runner = new HeadlessRunner();
+        runner.Runtime.Prefs.SetInt("EnemyMode", 99);
+        runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
+        var controller = runner.Runtime.FindObjectOfType<GameControll>()!;
+        runner.Step();
+        controller.SkipCutscene();
+        Assert.True(runner.StepUntil(() => !controller.player.locked, 300));
+        var cameras = controller.m_videcams;
+        Assert.True(cameras.Length >= 2);
+        static Light? Lamp(Videcam camera) => camera.m_camera.GetComponentInChildren<Light>(includeInactive: true);
+        Assert.All(cameras, camera => Assert.False(Lamp(camera)?.isActiveAndEnabled ?? false));
+
+        controller.SetSecurityCameras();
+        for (var step = 0; step < cameras.Length; step++)
+        {
+            var watched = cameras.Single(c => c.m_camera.ActiveSelf);
+            var lamp = Lamp(watched);
+            Assert.NotNull(lamp);
+            Assert.True(lamp.isActiveAndEnabled, watched.m_cameraRoonName);
+            // Its cone fills the picture and reaches across the room.
+            Assert.True(lamp.spotAngle >= watched.m_camera.GetComponent<Camera>()!.fieldOfView);
+            Assert.True(lamp.range >= 8f);
+            Assert.Single(cameras, c => Lamp(c)!.isActiveAndEnabled);
+            controller.SetSecurityCamerasChange(1);
+        }
+
+        controller.SetSecurityCameras();
+        Assert.All(cameras, camera => Assert.False(Lamp(camera)!.isActiveAndEnabled));
     }
 }

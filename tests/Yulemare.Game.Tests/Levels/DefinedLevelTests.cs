@@ -110,6 +110,34 @@ public sealed class DefinedLevelTests
     }
 
     [Theory]
+    [InlineData(CabinScene.SceneName)]
+    [InlineData(WorkshopScene.SceneName)]
+    public void Every_fuse_box_and_switch_hangs_with_its_back_on_the_wall(string scene)
+    {
+        var runner = new HeadlessRunner();
+        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
+        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
+        runner.Runtime.Scenes.Register(scene, entry.Builder);
+        runner.Runtime.Scenes.LoadScene(scene);
+        runner.Step(2);
+
+        var usable = new List<InteractObject>();
+        runner.Runtime.FindObjectsOfType(usable);
+        var switches = usable.Where(u => u.Transform.FindDeep("Lever") is not null).ToList();
+        Assert.NotEmpty(switches);
+        foreach (var box in switches)
+        {
+            // The box's back is its origin, and its +z points into the wall it hangs on.
+            var back = box.Transform.position;
+            var toWall = box.Transform.forward;
+            Assert.True(runner.Runtime.Physics.Raycast(back - toWall * 0.1f, toWall, out var wall, 2f, 1 << GameLayers.Walls),
+                $"{scene}: no wall behind the {box.SceneObject.Name} at {back}");
+            Assert.True(MathF.Abs(wall.distance - 0.1f) < 0.02f,
+                $"{scene}: the {box.SceneObject.Name} at {back} hangs {wall.distance - 0.1f:0.00} m off its wall");
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(AllLevels))]
     public void Every_enemy_of_every_set_has_a_whole_way_to_each_of_its_waypoints(string scene)
     {

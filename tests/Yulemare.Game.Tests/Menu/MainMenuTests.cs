@@ -197,6 +197,24 @@ public sealed class MainMenuTests
         menu.ChangeLevel(0);
         Assert.Equal(0, menu.SelectedLevel);
         Assert.True(menu.m_levels[0].m_levelShowGameobject.ActiveSelf);
+        // ">" stops at the last level as "<" does at the first: neither wraps round.
+        var last = menu.m_levels.Length - 1;
+        for (var i = 0; i <= last; i++)
+        {
+            menu.ChangeLevel(1);
+        }
+
+        Assert.Equal(last, menu.SelectedLevel);
+        Assert.Equal(menu.m_levels[last].name, menu.m_levelNameText.text);
+        Assert.Equal([last], Enumerable.Range(0, last + 1).Where(i => menu.m_levels[i].m_levelShowGameobject.ActiveSelf));
+        menu.ChangeLevel(-1);
+        Assert.Equal(last - 1, menu.SelectedLevel);
+        for (var i = 0; i <= last; i++)
+        {
+            menu.ChangeLevel(-1);
+        }
+
+        Assert.Equal(0, menu.SelectedLevel);
 
         menu.ChangeDifficulty(9);
         menu.ChangeDifficulty(9);

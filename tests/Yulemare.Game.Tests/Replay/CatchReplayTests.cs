@@ -31,11 +31,15 @@ public sealed class CatchReplayTests
         var liveEnemies = run.Enemies.Select(e => (e.Transform.position, e.Transform.rotation)).ToArray();
         var eyes = catcher.m_enemyHeadCamera.Transform;
         var liveEyes = (eyes.localPosition, eyes.localRotation);
+        // As the levels fit it: the eyes' red grade, which would turn every mark red.
+        var grade = eyes.SceneObject.AddComponent<ViewEffect>();
+        grade.shader = ViewEffect.EnemyEyesShader;
         Assert.True(run.DefeatReplayButton.SceneObject.ActiveSelf);
 
         run.Click(run.DefeatReplayButton);
 
         Assert.True(run.Replay.Playing);
+        Assert.False(grade.enabled);
         var clip = run.Replay.Clip;
         Assert.Equal(ReplayMoment.Catch, clip.Moment);
         Assert.Equal(0, clip.Enemy);
@@ -81,6 +85,7 @@ public sealed class CatchReplayTests
         Assert.Equal(liveEnemies, run.Enemies.Select(e => (e.Transform.position, e.Transform.rotation)).ToArray());
         Assert.Equal(liveEyes, (eyes.localPosition, eyes.localRotation));
         Assert.False(eyes.SceneObject.ActiveSelf);
+        Assert.True(grade.enabled);
         Assert.True(run.Player.cameraTransform.SceneObject.ActiveSelf);
         Assert.True(run.Controller.gameOverPanel.ActiveSelf);
         Assert.True(run.Controller.BloodScreen.ActiveSelf);

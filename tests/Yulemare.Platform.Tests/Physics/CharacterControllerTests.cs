@@ -102,6 +102,30 @@ public sealed class CharacterControllerTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void Walks_a_loose_box_lower_than_the_step_ahead_of_it_instead_of_climbing_onto_it(float offCentre)
+    {
+        // A parcel on the floor: low enough to pass for a step, light enough to be shoved.
+        Rigidbody parcel = null!;
+        var (runner, controller, walker) = Level(new Vector3(0f, StandingY(), offCentre),
+            rt => parcel = Prop(rt, "parcel", new Vector3(1.5f, 0.13f, 0f), size: 0.26f, mass: 1.5f));
+        runner.Step(30);
+
+        walker.speed = new Vector3(2.6f, 0f, 0f);
+        var highest = controller.Transform.position.Y;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            runner.Step();
+            highest = MathF.Max(highest, controller.Transform.position.Y);
+        }
+
+        Assert.True(highest < StandingY() + 0.02f, $"rose to {highest - StandingY():0.00} m over the floor walk");
+        Assert.True(controller.Transform.position.X > 2f, $"stopped at x = {controller.Transform.position.X}");
+        Assert.True(parcel.position.X > 2f, $"the parcel stayed at {parcel.position}");
+    }
+
+    [Theory]
     [InlineData(20f, true)]
     [InlineData(60f, false)]
     public void Walks_up_slopes_within_the_slope_limit_only(float degrees, bool climbs)
