@@ -248,6 +248,47 @@ public sealed class LevelKitTests
         Assert.Equal(DoorKind.Exit, Assert.Single(level.Doors).Kind);
     }
 
+    /// <summary>Three cells of stairs climbing east from a storey of <paramref name="height"/> metres.</summary>
+    private static FloorPlan EastFlight(float height) => new("Stairs",
+        new StoreyPlan("Ground", height, ["#######", "#.....#", "#.^^^.#", "#S....#", "#######"]),
+        new StoreyPlan("Upstairs", ["#######", "#.....#", "#.vvv.#", "#.....#", "#######"]))
+    {
+        Facings = [new FacingOverride(1, 3, 3, Facing.East)],
+    };
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(2.6f)]
+    [InlineData(2.45f)]
+    public void Under_a_low_slab_no_step_short_of_head_room_lies_within_a_walkers_reach_of_its_edge(float height)
+    {
+        var (_, runtime) = Compile(EastFlight(height));
+
+        // The flight runs from x 2 to 5; the slab above overhangs it up to x 2, its underside at the storey's clear height.
+        var steps = CollidersUnder(runtime, "Ground Steps").Select(Bounds).OrderBy(b => b.Min.X).ToList();
+        var clear = height - PlanSpace.SlabThickness;
+        var front = 2f;
+        foreach (var step in steps)
+        {
+            Assert.Equal(front, step.Min.X, 3);
+            Assert.True(step.Min.X - 2f >= PlanSpace.StairHeadReach - 1e-3f || clear - step.Max.Y >= PlanSpace.StairHeadRoom - 1e-3f,
+                $"a step {clear - step.Max.Y:0.00} m under the slab {step.Min.X - 2f:0.00} m from its edge");
+            front = step.Max.X;
+        }
+
+        Assert.Equal(5f, front, 3);
+        Assert.Equal(height, steps[^1].Max.Y, 3);
+    }
+
+    [Fact]
+    public void A_storey_too_low_for_head_room_over_its_first_step_is_refused_with_where_and_why()
+    {
+        var error = Assert.Throws<PlanException>(() => Compile(EastFlight(2.3f)));
+
+        Assert.Contains("row 3, column 3", error.Message, StringComparison.Ordinal);
+        Assert.Contains("too low for a flight", error.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(new[] { "####", "#S#", "####" }, "row 2, column 4", "cells long")]
     [InlineData(new[] { "#####", "#S.Q#", "#####" }, "row 2, column 4", "unknown legend letter 'Q'")]
