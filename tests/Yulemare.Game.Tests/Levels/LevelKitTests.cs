@@ -3,6 +3,7 @@ using Yulemare.Game.Levels;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Physics;
+using Yulemare.Platform.Rendering;
 
 namespace Yulemare.Game.Tests.Levels;
 
@@ -248,12 +249,13 @@ public sealed class LevelKitTests
         Assert.Equal(DoorKind.Exit, Assert.Single(level.Doors).Kind);
     }
 
-    /// <summary>Three cells of stairs climbing east from a storey of <paramref name="height"/> metres.</summary>
-    private static FloorPlan EastFlight(float height) => new("Stairs",
+    /// <summary>Three cells of stairs climbing east from a storey of <paramref name="height"/> metres, a cellar if <paramref name="groundStorey"/> is 1.</summary>
+    private static FloorPlan EastFlight(float height, int groundStorey = 0) => new("Stairs",
         new StoreyPlan("Ground", height, ["#######", "#.....#", "#.^^^.#", "#S....#", "#######"]),
         new StoreyPlan("Upstairs", ["#######", "#.....#", "#.vvv.#", "#.....#", "#######"]))
     {
         Facings = [new FacingOverride(1, 3, 3, Facing.East)],
+        GroundStorey = groundStorey,
     };
 
     [Theory]
@@ -278,6 +280,28 @@ public sealed class LevelKitTests
 
         Assert.Equal(5f, front, 3);
         Assert.Equal(height, steps[^1].Max.Y, 3);
+    }
+
+    [Fact]
+    public void Over_a_cellar_the_snow_in_the_ground_floors_boards_leaves_the_opening_the_cellar_stairs_come_up_through()
+    {
+        var (_, runtime) = Compile(EastFlight(2.6f, groundStorey: 1));
+
+        var sheets = new List<MeshRenderer>();
+        runtime.FindObject("Snow")!.GetComponentsInChildren(sheets);
+        var boxes = sheets.Select(r => (Min: r.Transform.position + r.mesh!.bounds.min, Max: r.Transform.position + r.mesh!.bounds.max)).ToList();
+        bool Snowy(float x, float z) => boxes.Any(b => b.Min.X < x && x < b.Max.X && b.Min.Z < z && z < b.Max.Z);
+
+        // The flight fills x 2 to 5 at z 2 to 3; its steps reach into the wall south of it.
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(2.1f, 2.5f), (3.5f, 2.5f), (4.9f, 2.5f), (3.5f, 2.05f), (3.5f, 2.95f)])
+        {
+            Assert.False(Snowy(x, z), $"snow over the stairwell at ({x}, {z})");
+        }
+
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(3.5f, 1.2f), (0.8f, 2.5f), (-10f, 20f), (6f, -10f)])
+        {
+            Assert.True(Snowy(x, z), $"no snow at ({x}, {z})");
+        }
     }
 
     [Fact]
