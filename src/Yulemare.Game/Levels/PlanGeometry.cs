@@ -542,8 +542,8 @@ public static class PlanGeometry
         {
             var top = y0 + rise * (i + 1) / count;
             // Distances from the foot of the flight to the front and the back of this tread.
-            var front = i < lowTreads ? i * lowDepth : lowTreads * lowDepth + (i - lowTreads) * depth;
-            var back = front + (i < lowTreads ? lowDepth : depth);
+            var front = Along(i, lowTreads, lowDepth, depth);
+            var back = Along(i + 1, lowTreads, lowDepth, depth);
             Vector3 min, max;
             switch (run.Climb)
             {
@@ -632,6 +632,10 @@ public static class PlanGeometry
         var depth = (run.Length - PlanSpace.StairHeadReach) / (count - roomy);
         return (roomy, lowDepth, depth);
     }
+
+    /// <summary>How far from the foot of the flight tread <paramref name="i"/> begins: past the long treads, then the others.</summary>
+    private static float Along(int i, int lowTreads, float lowDepth, float depth) =>
+        i <= lowTreads ? i * lowDepth : lowTreads * lowDepth + (i - lowTreads) * depth;
 
     private static bool SideIsWall(ParsedPlan plan, StairRun run, Facing side)
     {
