@@ -636,13 +636,22 @@ public sealed partial class LevelCompiler
         // below the cellar's ceiling; without one it is a thick bed under the floor.
         var overCellar = _plan.Plan.GroundStorey > 0;
         var snowThickness = overCellar ? CellarSnowThickness : SnowThickness;
-        var snowSize = new Vector3(_plan.Width + SnowMargin * 2f, snowThickness, _plan.Depth + SnowMargin * 2f);
         var snow = _runtime.CreateObject("Snow", outside.Transform);
         snow.Layer = GameLayers.Floor;
-        snow.Transform.position = new Vector3(_plan.Width * 0.5f, overCellar ? GroundHeight - CellarSnowBelowFloor - snowThickness * 0.5f : SnowCentreBelowFloor, _plan.Depth * 0.5f);
-        var snowRenderer = snow.AddComponent<MeshRenderer>();
-        snowRenderer.mesh = _boxes.Get(snowSize);
-        snowRenderer.material = _art.Material(Surface.Snow);
+        var snowY = overCellar ? GroundHeight - CellarSnowBelowFloor - snowThickness * 0.5f : SnowCentreBelowFloor;
+        var snowMin = new Vector2(-SnowMargin, -SnowMargin);
+        var snowMax = new Vector2(_plan.Width + SnowMargin, _plan.Depth + SnowMargin);
+        var sheets = overCellar ? SnowSheet.Pieces(_plan, _plan.Plan.GroundStorey, snowMin, snowMax) : [(snowMin, snowMax)];
+        foreach (var (min, max) in sheets)
+        {
+            var sheet = sheets.Count == 1 ? snow : _runtime.CreateObject("Snow sheet", snow.Transform);
+            sheet.Layer = GameLayers.Floor;
+            var middle = (min + max) * 0.5f;
+            sheet.Transform.position = new Vector3(middle.X, snowY, middle.Y);
+            var snowRenderer = sheet.AddComponent<MeshRenderer>();
+            snowRenderer.mesh = _boxes.Get(new Vector3(max.X - min.X, snowThickness, max.Y - min.Y));
+            snowRenderer.material = _art.Material(Surface.Snow);
+        }
 
         var window = 0;
         ForEachCell((cell, entry) =>

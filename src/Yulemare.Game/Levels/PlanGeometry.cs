@@ -54,6 +54,18 @@ public static class PlanSpace
     /// <summary>Each step rises at most this much, well under what a walker can climb.</summary>
     public const float MaxStepRise = 0.25f;
 
+    /// <summary>
+    /// Head room a standing walker needs over a step it is coming down from, metres: its height
+    /// and the step it lifts its feet by before each stride, with a little to spare.
+    /// </summary>
+    public const float StairHeadRoom = 2f;
+
+    /// <summary>
+    /// How far ahead of the step it stands on a walker's head reaches under a slab, metres: a
+    /// walker rides a step's nosing until its middle is past it, and its body is a radius deep.
+    /// </summary>
+    public const float StairHeadReach = 0.7f;
+
     public const float RailingHeight = 1f;
 
     public const float RailingThickness = 0.06f;
@@ -525,28 +537,31 @@ public static class PlanGeometry
             maxZ += wallB ? reach : 0f;
         }
 
-        var depth = run.Length / (float)count;
+        var (lowTreads, lowDepth, depth) = Treads(plan, run, count);
         for (var i = 0; i < count; i++)
         {
             var top = y0 + rise * (i + 1) / count;
+            // Distances from the foot of the flight to the front and the back of this tread.
+            var front = Along(i, lowTreads, lowDepth, depth);
+            var back = Along(i + 1, lowTreads, lowDepth, depth);
             Vector3 min, max;
             switch (run.Climb)
             {
                 case Facing.North:
-                    min = new Vector3(minX, y0, minZ + i * depth);
-                    max = new Vector3(maxX, top, minZ + (i + 1) * depth);
+                    min = new Vector3(minX, y0, minZ + front);
+                    max = new Vector3(maxX, top, minZ + back);
                     break;
                 case Facing.South:
-                    min = new Vector3(minX, y0, maxZ - (i + 1) * depth);
-                    max = new Vector3(maxX, top, maxZ - i * depth);
+                    min = new Vector3(minX, y0, maxZ - back);
+                    max = new Vector3(maxX, top, maxZ - front);
                     break;
                 case Facing.East:
-                    min = new Vector3(minX + i * depth, y0, minZ);
-                    max = new Vector3(minX + (i + 1) * depth, top, maxZ);
+                    min = new Vector3(minX + front, y0, minZ);
+                    max = new Vector3(minX + back, top, maxZ);
                     break;
                 default:
-                    min = new Vector3(maxX - (i + 1) * depth, y0, minZ);
-                    max = new Vector3(maxX - i * depth, top, maxZ);
+                    min = new Vector3(maxX - back, y0, minZ);
+                    max = new Vector3(maxX - front, top, maxZ);
                     break;
             }
 
@@ -583,6 +598,44 @@ public static class PlanGeometry
             }
         }
     }
+
+    /// <summary>
+    /// The depths of a flight's treads. The slab of the storey above overhangs the foot of the
+    /// flight, and a walker coming down stands on each step with its head a stride ahead of it: under
+    /// a low slab the lowest treads, the only ones with head room enough under it, run long enough
+    /// that no higher step reaches under its edge. The rest of the flight shares what is left.
+    /// </summary>
+    /// <returns>How many treads at the foot are long, their depth, and the depth of the others.</returns>
+    private static (int LowTreads, float LowDepth, float Depth) Treads(ParsedPlan plan, StairRun run, int count)
+    {
+        var even = run.Length / (float)count;
+        var clear = PlanSpace.ClearHeight(plan, run.Storey);
+        var rise = plan.StoreyHeight(run.Storey);
+        var roomy = 0;
+        while (roomy < count && clear - rise * (roomy + 1) / count >= PlanSpace.StairHeadRoom)
+        {
+            roomy++;
+        }
+
+        if (roomy * even >= PlanSpace.StairHeadReach)
+        {
+            return (0, even, even);
+        }
+
+        if (roomy == 0)
+        {
+            throw PlanException.At(plan.Plan, run.BottomCell,
+                $"the storey is too low for a flight: {clear - rise / count:0.00} m over its first step; a walker needs {PlanSpace.StairHeadRoom:0.00} m.");
+        }
+
+        var lowDepth = PlanSpace.StairHeadReach / roomy;
+        var depth = (run.Length - PlanSpace.StairHeadReach) / (count - roomy);
+        return (roomy, lowDepth, depth);
+    }
+
+    /// <summary>How far from the foot of the flight tread <paramref name="i"/> begins: past the long treads, then the others.</summary>
+    private static float Along(int i, int lowTreads, float lowDepth, float depth) =>
+        i <= lowTreads ? i * lowDepth : lowTreads * lowDepth + (i - lowTreads) * depth;
 
     private static bool SideIsWall(ParsedPlan plan, StairRun run, Facing side)
     {

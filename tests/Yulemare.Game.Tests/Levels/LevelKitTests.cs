@@ -3,6 +3,7 @@ using Yulemare.Game.Levels;
 using Yulemare.Platform.Core;
 using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Physics;
+using Yulemare.Platform.Rendering;
 
 namespace Yulemare.Game.Tests.Levels;
 
@@ -246,6 +247,70 @@ public sealed class LevelKitTests
         Assert.NotNull(level.Computer);
         Assert.True(level.Exit!.isTrigger);
         Assert.Equal(DoorKind.Exit, Assert.Single(level.Doors).Kind);
+    }
+
+    /// <summary>Three cells of stairs climbing east from a storey of <paramref name="height"/> metres, a cellar if <paramref name="groundStorey"/> is 1.</summary>
+    private static FloorPlan EastFlight(float height, int groundStorey = 0) => new("Stairs",
+        new StoreyPlan("Ground", height, ["#######", "#.....#", "#.^^^.#", "#S....#", "#######"]),
+        new StoreyPlan("Upstairs", ["#######", "#.....#", "#.vvv.#", "#.....#", "#######"]))
+    {
+        Facings = [new FacingOverride(1, 3, 3, Facing.East)],
+        GroundStorey = groundStorey,
+    };
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(2.6f)]
+    [InlineData(2.45f)]
+    public void Under_a_low_slab_no_step_short_of_head_room_lies_within_a_walkers_reach_of_its_edge(float height)
+    {
+        var (_, runtime) = Compile(EastFlight(height));
+
+        // The flight runs from x 2 to 5; the slab above overhangs it up to x 2, its underside at the storey's clear height.
+        var steps = CollidersUnder(runtime, "Ground Steps").Select(Bounds).OrderBy(b => b.Min.X).ToList();
+        var clear = height - PlanSpace.SlabThickness;
+        var front = 2f;
+        foreach (var step in steps)
+        {
+            Assert.Equal(front, step.Min.X, 3);
+            Assert.True(step.Min.X - 2f >= PlanSpace.StairHeadReach - 1e-3f || clear - step.Max.Y >= PlanSpace.StairHeadRoom - 1e-3f,
+                $"a step {clear - step.Max.Y:0.00} m under the slab {step.Min.X - 2f:0.00} m from its edge");
+            front = step.Max.X;
+        }
+
+        Assert.Equal(5f, front, 3);
+        Assert.Equal(height, steps[^1].Max.Y, 3);
+    }
+
+    [Fact]
+    public void Over_a_cellar_the_snow_in_the_ground_floors_boards_leaves_the_opening_the_cellar_stairs_come_up_through()
+    {
+        var (_, runtime) = Compile(EastFlight(2.6f, groundStorey: 1));
+
+        var sheets = new List<MeshRenderer>();
+        runtime.FindObject("Snow")!.GetComponentsInChildren(sheets);
+        var boxes = sheets.Select(r => (Min: r.Transform.position + r.mesh!.bounds.min, Max: r.Transform.position + r.mesh!.bounds.max)).ToList();
+        bool Snowy(float x, float z) => boxes.Any(b => b.Min.X < x && x < b.Max.X && b.Min.Z < z && z < b.Max.Z);
+
+        // The flight fills x 2 to 5 at z 2 to 3; its steps reach into the wall south of it.
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(2.1f, 2.5f), (3.5f, 2.5f), (4.9f, 2.5f), (3.5f, 2.05f), (3.5f, 2.95f)])
+        {
+            Assert.False(Snowy(x, z), $"snow over the stairwell at ({x}, {z})");
+        }
+
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(3.5f, 1.2f), (0.8f, 2.5f), (-10f, 20f), (6f, -10f)])
+        {
+            Assert.True(Snowy(x, z), $"no snow at ({x}, {z})");
+        }
+    }
+
+    [Fact]
+    public void A_storey_too_low_for_head_room_over_its_first_step_is_refused_with_where_and_why()
+    {
+        var error = Assert.Throws<PlanException>(() => Compile(EastFlight(2.3f)));
+
+        Assert.Contains("row 3, column 3", error.Message, StringComparison.Ordinal);
+        Assert.Contains("too low for a flight", error.Message, StringComparison.Ordinal);
     }
 
     [Theory]
