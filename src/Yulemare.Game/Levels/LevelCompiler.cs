@@ -815,8 +815,9 @@ public sealed partial class LevelCompiler
         var centre = PlanSpace.CellCenter(_plan, cell);
         if (AdjacentWall(cell) is { } wall)
         {
-            // Pinned to the wall's face, looking into the room.
-            var onWall = centre + PlanSpace.Direction(wall) * (0.5f - PlanSpace.WallThickness * 0.5f - 0.01f) + new Vector3(0f, PictureHeight, 0f);
+            // Pinned to the wall's face, looking into the room: walls stand in the middle of their
+            // own cells, so the face is a whole cell less half a wall from this cell's middle.
+            var onWall = centre + PlanSpace.Direction(wall) * (PlanSpace.CellSize - PlanSpace.WallThickness * 0.5f - 0.01f) + new Vector3(0f, PictureHeight, 0f);
             place.Transform.SetPositionAndRotation(onWall, Rotations.Euler(0f, PlanSpace.Yaw(ParsedPlan.Opposite(wall)), 0f));
         }
         else

@@ -139,6 +139,40 @@ public sealed class DefinedLevelTests
 
     [Theory]
     [MemberData(nameof(AllLevels))]
+    public void Every_picture_hung_on_a_wall_has_its_back_on_the_wall(string scene)
+    {
+        var runner = new HeadlessRunner();
+        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
+        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
+        runner.Runtime.Scenes.Register(scene, entry.Builder);
+        runner.Runtime.Scenes.LoadScene(scene);
+        runner.Step(2);
+
+        var places = new List<ItemSpawnPlace>();
+        runner.Runtime.FindObjectsOfType(places);
+        var hung = 0;
+        foreach (var place in places.Where(p => p.m_paperSpawnPoint))
+        {
+            var at = place.Transform.position;
+            Assert.True(runner.Runtime.Physics.Raycast(at, -Vector3.UnitY, out var floor, 3f, 1 << GameLayers.Floor), $"{scene}: no floor under the picture place at {at}");
+            if (floor.distance < 1f)
+            {
+                continue; // on a table, a shelf or the floor
+            }
+
+            // A hung picture looks into the room: the wall is behind it.
+            hung++;
+            var toWall = -place.Transform.forward;
+            Assert.True(runner.Runtime.Physics.Raycast(at - toWall * 0.1f, toWall, out var wall, 2f, 1 << GameLayers.Walls),
+                $"{scene}: no wall behind the picture place at {at}");
+            Assert.True(wall.distance - 0.1f < 0.03f, $"{scene}: the picture place at {at} hangs {wall.distance - 0.1f:0.00} m off its wall");
+        }
+
+        Assert.True(hung > 0, $"{scene}: no picture hangs on a wall");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
     public void Every_enemy_of_every_set_has_a_whole_way_to_each_of_its_waypoints(string scene)
     {
         var runner = new HeadlessRunner();
