@@ -164,11 +164,10 @@ public static class LevelContent
 
     /// <summary>
     /// Where a box hung on the <paramref name="wall"/> side of a cell goes: on that wall's face at
-    /// <paramref name="height"/> over the floor. Walls stand in the middle of their own cells, so
-    /// the face is a whole cell less half a wall from the cell's middle, not half a cell.
+    /// <paramref name="height"/> over the floor.
     /// </summary>
     public static Vector3 OnWallFace(ParsedPlan plan, PlanCell cell, Facing wall, float height) =>
-        PlanSpace.CellCenter(plan, cell) + PlanSpace.Direction(wall) * (PlanSpace.CellSize - PlanSpace.WallThickness * 0.5f) +
+        PlanSpace.CellCenter(plan, cell) + PlanSpace.Direction(wall) * PlanSpace.WallFaceReach +
         new Vector3(0f, height, 0f);
 
     /// <summary>

@@ -133,7 +133,7 @@ public sealed partial class LevelCompiler
         if (landmark.Height > 0f)
         {
             var wall = AdjacentWall(cell) ?? throw PlanException.At(_plan.Plan, cell, $"the landmark {landmark.Name} is to hang on a wall, and none is beside it.");
-            var onWall = centre + PlanSpace.Direction(wall) * (0.5f - PlanSpace.WallThickness * 0.5f - WallClearance) + new Vector3(0f, landmark.Height, 0f);
+            var onWall = centre + PlanSpace.Direction(wall) * (PlanSpace.WallFaceReach - WallClearance) + new Vector3(0f, landmark.Height, 0f);
             holder.Transform.SetPositionAndRotation(onWall, Rotations.Euler(0f, PlanSpace.Yaw(ParsedPlan.Opposite(wall)), 0f));
         }
         else

@@ -815,9 +815,8 @@ public sealed partial class LevelCompiler
         var centre = PlanSpace.CellCenter(_plan, cell);
         if (AdjacentWall(cell) is { } wall)
         {
-            // Pinned to the wall's face, looking into the room: walls stand in the middle of their
-            // own cells, so the face is a whole cell less half a wall from this cell's middle.
-            var onWall = centre + PlanSpace.Direction(wall) * (PlanSpace.CellSize - PlanSpace.WallThickness * 0.5f - 0.01f) + new Vector3(0f, PictureHeight, 0f);
+            // Pinned to the wall's face, looking into the room.
+            var onWall = centre + PlanSpace.Direction(wall) * (PlanSpace.WallFaceReach - 0.01f) + new Vector3(0f, PictureHeight, 0f);
             place.Transform.SetPositionAndRotation(onWall, Rotations.Euler(0f, PlanSpace.Yaw(ParsedPlan.Opposite(wall)), 0f));
         }
         else
@@ -858,7 +857,7 @@ public sealed partial class LevelCompiler
         var room = _plan.RoomOf(cell);
         var root = _runtime.CreateObject($"Security camera {room?.Name}", markers.Transform);
         var position = PlanSpace.CellCenter(_plan, cell);
-        var reach = 0.5f - PlanSpace.WallThickness * 0.5f - 0.15f;
+        var reach = PlanSpace.WallFaceReach - 0.15f;
         foreach (var side in (ReadOnlySpan<Facing>)[Facing.North, Facing.East, Facing.South, Facing.West])
         {
             var next = cell.Step(side);
@@ -929,7 +928,7 @@ public sealed partial class LevelCompiler
         if (_plan.DistanceToWall(cell, back) == 0)
         {
             // Pushed back to the wall, as a desk would be.
-            position += PlanSpace.Direction(back) * (0.5f - PlanSpace.WallThickness * 0.5f - 0.31f);
+            position += PlanSpace.Direction(back) * (PlanSpace.WallFaceReach - 0.31f);
         }
 
         var root = _runtime.CreateObject("Security computer", _root.Transform);

@@ -36,6 +36,12 @@ public static class PlanSpace
     /// <summary>Thin walls read as rooms, not as the blocks the grid would suggest.</summary>
     public const float WallThickness = 0.15f;
 
+    /// <summary>
+    /// From a cell's middle to the face of a wall in the next cell: walls stand in the middle of
+    /// their own cells, so a whole cell less half a wall (not half a cell).
+    /// </summary>
+    public const float WallFaceReach = CellSize - WallThickness * 0.5f;
+
     /// <summary>Tall enough that a crouching player can stand up in a doorway (2.13 m of clearance).</summary>
     public const float DoorHeight = 2.2f;
 
