@@ -54,6 +54,9 @@ internal sealed class BotRoutes
     /// <summary>The pace a flight is forecast at, metres a second: a run, then a walk once out of breath.</summary>
     private const float FlightSpeed = 3f;
 
+    /// <summary>What a flight goal in a pocket the bot is not in yet costs, metres: the enemy that follows it in corners it there.</summary>
+    private const float FlightPocketCost = 12f;
+
     /// <summary>The goal of the flight under way is kept unless another is worth this much more, metres.</summary>
     private const float FlightSwitch = 4f;
 
@@ -82,6 +85,7 @@ internal sealed class BotRoutes
     private readonly int[] _path;
     private readonly int[] _room;
     private readonly int[] _heavyChild;
+    private readonly BotPockets _pockets;
     private Vector3[] _corners = new Vector3[64];
     private int _stamp;
     private int _pathCount;
@@ -110,7 +114,11 @@ internal sealed class BotRoutes
         _path = new int[n];
         _room = new int[n];
         _heavyChild = new int[n];
+        _pockets = new BotPockets(_grid);
     }
+
+    /// <summary>The level's rooms and ends with one way in.</summary>
+    public BotPockets Pockets => _pockets;
 
     /// <summary>The corners of the last planned walk, from the start to the goal.</summary>
     public ReadOnlySpan<Vector3> Corners => _corners.AsSpan(0, _cornerCount);
@@ -338,7 +346,7 @@ internal sealed class BotRoutes
             {
                 // The goal under way counts until it is reached, however near it has come.
                 kept = node;
-                keptScore = FlightScore(node, walked);
+                keptScore = FlightScore(start, node, walked);
             }
 
             if (walked < FlightNear && _heavyChild[node] >= 0 || walked > FlightLead)
@@ -346,7 +354,7 @@ internal sealed class BotRoutes
                 continue;
             }
 
-            var score = FlightScore(node, walked);
+            var score = FlightScore(start, node, walked);
 
             if (score > bestScore)
             {
@@ -422,9 +430,10 @@ internal sealed class BotRoutes
     /// What a flight to <paramref name="node"/>, <paramref name="walked"/> metres away, is worth:
     /// the enemy's walk there, less some of the bot's, more for room to run on beyond (in the
     /// branch the way takes a few metres out, and past the goal itself: a room's far corner is
-    /// where the enemy corners the player) and for a place the enemy will not see.
+    /// where the enemy corners the player) and for a place the enemy will not see, less for one
+    /// in a pocket the bot would run into.
     /// </summary>
-    private float FlightScore(int node, float walked)
+    private float FlightScore(int start, int node, float walked)
     {
         var branch = node;
         while (_parent[branch] >= 0 && _walked[_parent[branch]] >= FlightBranch)
@@ -437,6 +446,11 @@ internal sealed class BotRoutes
         if (_map.Marks(node) == 0)
         {
             score += FlightUnseenBonus;
+        }
+
+        if (_pockets.Enters(start, node))
+        {
+            score -= FlightPocketCost;
         }
 
         return score;

@@ -32,6 +32,9 @@ internal sealed class BotSurvey
     /// <summary>A path that passes this close to a shut door's middle goes through it, metres (half a doorway).</summary>
     private const float DoorwayHalfWidth = 0.55f;
 
+    /// <summary>A plain door is opened from this far in front of its middle, metres: out of its leaf's swing.</summary>
+    private const float DoorFront = 1.2f;
+
     /// <summary>A door more than this above or below a path segment is on another floor, metres.</summary>
     private const float DoorwayHeight = 1.5f;
 
@@ -267,7 +270,7 @@ internal sealed class BotSurvey
         return job.Kind != BotJobKind.None;
     }
 
-    /// <summary>A plain door standing shut within <paramref name="reach"/> of the feet that the way ahead passes through.</summary>
+    /// <summary>A plain door standing shut within <paramref name="reach"/> of the feet that the way ahead passes through, to be opened from in front of it.</summary>
     public bool TryFindShutDoorAhead(Vector3 feet, ReadOnlySpan<Vector3> corners, float reach, out BotJob job)
     {
         job = default;
@@ -284,8 +287,14 @@ internal sealed class BotSurvey
                 continue;
             }
 
+            // In front of the doorway, not beside it: the leaf swings into the room on the bot's
+            // side, across the way of one who opened it standing next to its hinge.
+            var across = Flat(place.Transform.forward);
+            across = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitZ;
+            var side = Vector3.Dot(Flat(feet - doorway), across) >= 0f ? 1f : -1f;
+            var front = new Vector3(doorway.X, feet.Y, doorway.Z) + across * (side * DoorFront);
             var aim = AimPoint(place.Leaf);
-            job = new BotJob { Kind = BotJobKind.OpenDoor, Target = place.Leaf, Stand = feet, Aim = aim, ItemId = -1 };
+            job = new BotJob { Kind = BotJobKind.OpenDoor, Target = place.Leaf, Stand = front, Aim = aim, ItemId = -1 };
             return true;
         }
 

@@ -126,8 +126,11 @@ public sealed class LevelBot : Behaviour
     /// <summary>How far the bot steps back out of a self-opening door's volume that did not open for it, metres.</summary>
     private const float DoorBackOff = 2f;
 
-    /// <summary>How long that step back lasts at most before the walk is planned again, seconds.</summary>
+    /// <summary>How long that step back (or a step in front of a plain door) lasts at most before the walk is planned again, seconds.</summary>
     private const float DoorBackOffSeconds = 1.2f;
+
+    /// <summary>A plain door's stand this near is where the bot is, metres: beyond the walker's reach of a corner.</summary>
+    private const float DoorFrontSlack = 0.5f;
 
     /// <summary>
     /// After waiting this long in all on the way to one thing, the bot stops waiting for a clear way
@@ -191,6 +194,7 @@ public sealed class LevelBot : Behaviour
     private float _cursedFlight;
     private float _heldBackRead;
     private readonly List<Vector3> _lifters = [];
+    private SceneObject? _doorApproached;
     private float _backingOff;
     private readonly Vector3[] _backOffWay = new Vector3[2];
     private float _waitedForJob;
@@ -936,6 +940,20 @@ public sealed class LevelBot : Behaviour
 
         if (_job.Kind != BotJobKind.OpenDoor && _survey.TryFindShutDoorAhead(_walker.Feet, _walker.Corners, DoorOpenReach, out var door))
         {
+            var feet = _walker.Feet;
+            if (door.Target != _doorApproached && Flat(door.Stand - feet).Length() > DoorFrontSlack && _map is not null &&
+                _map.Grid.StraightWalkable(feet, door.Stand))
+            {
+                // Into the doorway's line first, once: then the leaf swings clear of the way through.
+                _doorApproached = door.Target;
+                _backOffWay[0] = feet;
+                _backOffWay[1] = door.Stand;
+                _walker.Follow(_backOffWay);
+                _backingOff = DoorBackOffSeconds;
+                return;
+            }
+
+            _doorApproached = null;
             _resumeJob = _job;
             _job = door;
             _walker.Hold();
