@@ -23,39 +23,40 @@ public sealed class EndToEndTests
     /// wins (a run is deterministic: the same seed plays the same night). A change to the levels,
     /// the enemies or the bot changes the nights: find new seeds with the sweep,
     /// <c>dotnet run -c Release --project bench/Yulemare.Benchmarks -- --bot-sweep --seeds 1-24 --jobs 10</c>,
-    /// which plays every row on those seeds exactly as these tests do, and take each row's lowest
-    /// winning seed. Two rows won on none of seeds 1 to 24 and were searched further: the Manor's
-    /// winter demon and the Workshop's nutcracker on hard, three and two wins in seeds 25 to 84.
+    /// which plays every row on those seeds exactly as these tests do, and take each row's winning
+    /// seed with the shortest run (the matrix plays in the debug build, so short runs keep it well
+    /// inside CI's time). Two rows won on none of seeds 1 to 24 and were searched further: the
+    /// Cabin's nutcracker and snowman on hard, six and two wins in seeds 25 to 400.
     /// </summary>
     private static readonly (string Level, int EnemySet, int Difficulty, int Seed)[] WonRuns =
     [
-        ("Cabin", 0, 0, 4),
-        ("Cabin", 0, 1, 1),
-        ("Cabin", 0, 2, 5),
-        ("Cabin", 1, 0, 2),
-        ("Cabin", 1, 1, 1),
-        ("Cabin", 1, 2, 2),
-        ("Cabin", 2, 0, 1),
-        ("Cabin", 2, 1, 1),
-        ("Cabin", 2, 2, 12),
-        ("Manor", 0, 0, 5),
-        ("Manor", 0, 1, 22),
-        ("Manor", 0, 2, 22),
-        ("Manor", 1, 0, 2),
-        ("Manor", 1, 1, 3),
-        ("Manor", 1, 2, 30),
-        ("Manor", 2, 0, 9),
-        ("Manor", 2, 1, 3),
-        ("Manor", 2, 2, 9),
-        ("Workshop", 0, 0, 7),
-        ("Workshop", 0, 1, 9),
-        ("Workshop", 0, 2, 43),
-        ("Workshop", 1, 0, 4),
-        ("Workshop", 1, 1, 12),
-        ("Workshop", 1, 2, 7),
-        ("Workshop", 2, 0, 6),
-        ("Workshop", 2, 1, 6),
-        ("Workshop", 2, 2, 9),
+        ("Cabin", 0, 0, 2),
+        ("Cabin", 0, 1, 12),
+        ("Cabin", 0, 2, 398),
+        ("Cabin", 1, 0, 18),
+        ("Cabin", 1, 1, 18),
+        ("Cabin", 1, 2, 5),
+        ("Cabin", 2, 0, 4),
+        ("Cabin", 2, 1, 15),
+        ("Cabin", 2, 2, 284),
+        ("Manor", 0, 0, 15),
+        ("Manor", 0, 1, 5),
+        ("Manor", 0, 2, 15),
+        ("Manor", 1, 0, 17),
+        ("Manor", 1, 1, 21),
+        ("Manor", 1, 2, 15),
+        ("Manor", 2, 0, 24),
+        ("Manor", 2, 1, 2),
+        ("Manor", 2, 2, 23),
+        ("Workshop", 0, 0, 16),
+        ("Workshop", 0, 1, 22),
+        ("Workshop", 0, 2, 16),
+        ("Workshop", 1, 0, 16),
+        ("Workshop", 1, 1, 16),
+        ("Workshop", 1, 2, 16),
+        ("Workshop", 2, 0, 5),
+        ("Workshop", 2, 1, 16),
+        ("Workshop", 2, 2, 5),
     ];
 
     public static TheoryData<string, int, int, int> Matrix()
