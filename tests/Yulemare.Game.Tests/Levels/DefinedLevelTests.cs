@@ -18,6 +18,18 @@ public sealed class DefinedLevelTests
         _ => throw new ArgumentOutOfRangeException(nameof(scene)),
     };
 
+    /// <summary>The level as the game registers it (its controller, interaction and enemies), stepped <paramref name="frames"/> frames.</summary>
+    private static HeadlessRunner LoadFromCatalog(string scene, int frames)
+    {
+        var runner = new HeadlessRunner();
+        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
+        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
+        runner.Runtime.Scenes.Register(scene, entry.Builder);
+        runner.Runtime.Scenes.LoadScene(scene);
+        runner.Step(frames);
+        return runner;
+    }
+
     private static (HeadlessRunner Runner, DefinedLevel Level) Load(string scene)
     {
         var runner = new HeadlessRunner();
@@ -92,12 +104,7 @@ public sealed class DefinedLevelTests
     [MemberData(nameof(AllLevels))]
     public void A_whole_level_with_its_enemies_and_props_stays_within_the_renderers_budget(string scene)
     {
-        var runner = new HeadlessRunner();
-        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
-        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
-        runner.Runtime.Scenes.Register(scene, entry.Builder);
-        runner.Runtime.Scenes.LoadScene(scene);
-        runner.Step(2);
+        var runner = LoadFromCatalog(scene, frames: 2);
 
         var renderers = new List<MeshRenderer>();
         runner.Runtime.FindObjectsOfType(renderers);
@@ -114,12 +121,7 @@ public sealed class DefinedLevelTests
     [InlineData(WorkshopScene.SceneName)]
     public void Every_fuse_box_and_switch_hangs_with_its_back_on_the_wall(string scene)
     {
-        var runner = new HeadlessRunner();
-        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
-        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
-        runner.Runtime.Scenes.Register(scene, entry.Builder);
-        runner.Runtime.Scenes.LoadScene(scene);
-        runner.Step(2);
+        var runner = LoadFromCatalog(scene, frames: 2);
 
         var usable = new List<InteractObject>();
         runner.Runtime.FindObjectsOfType(usable);
@@ -141,12 +143,7 @@ public sealed class DefinedLevelTests
     [MemberData(nameof(AllLevels))]
     public void Every_picture_hung_on_a_wall_has_its_back_on_the_wall(string scene)
     {
-        var runner = new HeadlessRunner();
-        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
-        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
-        runner.Runtime.Scenes.Register(scene, entry.Builder);
-        runner.Runtime.Scenes.LoadScene(scene);
-        runner.Step(2);
+        var runner = LoadFromCatalog(scene, frames: 2);
 
         var places = new List<ItemSpawnPlace>();
         runner.Runtime.FindObjectsOfType(places);
@@ -175,12 +172,7 @@ public sealed class DefinedLevelTests
     [MemberData(nameof(AllLevels))]
     public void Every_enemy_of_every_set_has_a_whole_way_to_each_of_its_waypoints(string scene)
     {
-        var runner = new HeadlessRunner();
-        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
-        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
-        runner.Runtime.Scenes.Register(scene, entry.Builder);
-        runner.Runtime.Scenes.LoadScene(scene);
-        runner.Step();
+        var runner = LoadFromCatalog(scene, frames: 1);
 
         var controller = runner.Runtime.FindObjectOfType<Yulemare.Game.Game.GameControll>()!;
         var points = runner.Runtime.FindObjectOfType<Yulemare.Game.Enemies.WayPoints>()!.Transform.Children;
@@ -209,12 +201,7 @@ public sealed class DefinedLevelTests
     [MemberData(nameof(AllLevels))]
     public void Every_enemy_of_every_set_can_walk_up_to_each_place_the_player_stands(string scene)
     {
-        var runner = new HeadlessRunner();
-        runner.Runtime.Scenes.Register("MainMenu", static _ => { });
-        var entry = Scenes.SceneCatalog.Entries.Single(e => e.Name == scene);
-        runner.Runtime.Scenes.Register(scene, entry.Builder);
-        runner.Runtime.Scenes.LoadScene(scene);
-        runner.Step();
+        var runner = LoadFromCatalog(scene, frames: 1);
 
         var plan = ParsedPlan.Parse(scene switch
         {
