@@ -1,9 +1,7 @@
 using System.Numerics;
-using Yulemare.Game.Game;
 using Yulemare.Game.Interaction;
 using Yulemare.Game.Levels;
 using Yulemare.Platform.Core;
-using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Physics;
 
 namespace Yulemare.Game.Tests.Interaction;
@@ -194,13 +192,7 @@ public sealed class DoorTests
     [InlineData(0f, 0.7f)]
     public void The_coat_closets_door_stops_against_a_player_in_its_way_and_swings_on_once_they_step_aside(float across, float back)
     {
-        var runner = new HeadlessRunner();
-        runner.Runtime.Prefs.SetInt("EnemyMode", 99);
-        runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
-        var controller = runner.Runtime.FindObjectOfType<GameControll>()!;
-        runner.Step();
-        controller.SkipCutscene();
-        Assert.True(runner.StepUntil(() => !controller.player.locked, 300));
+        var (runner, controller) = EmptyCabin.Start();
         var closet = runner.Runtime.FindObjectOfType<Door>()!;
         var player = controller.player.Transform;
 

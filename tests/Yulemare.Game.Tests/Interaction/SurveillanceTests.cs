@@ -1,9 +1,6 @@
 using System.Numerics;
-using Yulemare.Game.Game;
 using Yulemare.Game.Interaction;
-using Yulemare.Game.Levels;
 using Yulemare.Game.Tests.Game;
-using Yulemare.Platform.Hosting;
 using Yulemare.Platform.Input;
 using Yulemare.Platform.Rendering;
 using Yulemare.Platform.UI;
@@ -173,13 +170,7 @@ public sealed class SurveillanceTests
     public void A_watched_cabin_camera_lights_what_it_shows_and_only_while_it_is_watched()
     {
         // The house is dark and so are its enemies: by the rooms' light alone the monitor shows nobody.
-        var runner = new HeadlessRunner();
-        runner.Runtime.Prefs.SetInt("EnemyMode", 99);
-        runner.LoadScene(CabinScene.SceneName, CabinScene.BuildScene);
-        var controller = runner.Runtime.FindObjectOfType<GameControll>()!;
-        runner.Step();
-        controller.SkipCutscene();
-        Assert.True(runner.StepUntil(() => !controller.player.locked, 300));
+        var (runner, controller) = EmptyCabin.Start();
         var cameras = controller.m_videcams;
         Assert.True(cameras.Length >= 2);
         static Light? Lamp(Videcam camera) => camera.m_camera.GetComponentInChildren<Light>(includeInactive: true);
