@@ -228,7 +228,8 @@ public sealed class CabinTests
             var placed = runtime.FindObject($"Landmark {landmark.Name}")!;
             Assert.NotNull(placed.GetComponentInChildren<MeshRenderer>());
             var room = plan.RoomOf(new PlanCell(landmark.Storey - 1, landmark.Row - 1, landmark.Column - 1))!.Name;
-            Assert.Equal(room, plan.RoomOf(CellUnder(plan, placed.Transform.position))?.Name);
+            // One hung on a wall has its back on the face of the wall, whose cell reaches almost half a cell out.
+            Assert.Equal(room, plan.RoomOf(CellUnder(plan, placed.Transform.position + placed.Transform.forward * 0.45f))?.Name);
         }
 
         Assert.True(plan.Plan.Landmarks.Select(l => plan.RoomOf(new PlanCell(l.Storey - 1, l.Row - 1, l.Column - 1))!.Name).Distinct().Count() >= 5,
